@@ -1,0 +1,204 @@
+using Hearth.Diagnostics;
+using Hearth.Input;
+using Hearth.Platform;
+using Hearth.Routines;
+using Hearth.Scenes;
+using Hearth.Storage;
+
+namespace Hearth;
+
+/// <summary>
+/// The running engine: every service hangs off one instance, and the static facades (<see cref="Time"/>,
+/// <see cref="Prefs"/>, <see cref="Log"/>, <see cref="Rand"/>) route to it. One engine runs per thread;
+/// the game runs one on its main thread.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly List<EngineModule> _modules = new();
+    private long _nextObjectId;
+    private long _nextComponentId;
+    private bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        if (_current is not null)
+            throw new InvalidOperationException("An engine is already running on this thread; dispose it before creating another.");
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Time = new EngineTime();
+        Log = new LogBook(() => Time.FrameCount) { Echo = Options.LogEcho };
+        if (Options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
+        Prefs = new PrefsStore(Options.DataDirectory, Log);
+        Random = new RandomSource(Options.Seed);
+        Device = new DeviceInfo(Options.DataDirectory, Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Timings = new FrameTimings(Options.StatisticsWarmupFrames);
+        Input = AddModule(new InputSystem());
+    }
+
+    /// <summary>The engine running on this thread, or null.</summary>
+    public static Engine? Current => _current;
+
+    /// <summary>The running engine; throws with a hint when none runs.</summary>
+    public static Engine Require() =>
+        _current ?? throw new InvalidOperationException("No engine is running: create a Hearth.Engine before using scene objects or engine services.");
+
+    public EngineOptions Options { get; }
+    public EngineTime Time { get; }
+    public LogBook Log { get; }
+    public PrefsStore Prefs { get; }
+    public RandomSource Random { get; }
+    public DeviceInfo Device { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public DataAssetRegistry Assets { get; } = new();
+    public InputSystem Input { get; }
+    public FrameTimings Timings { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>True once <see cref="Quit"/> was called; hosts stop stepping.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Exit status the host should end the process with.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    internal long NextObjectId() => ++_nextObjectId;
+
+    internal long NextComponentId() => ++_nextComponentId;
+
+    /// <summary>Adds a service to the frame; modules run in the order they were added.</summary>
+    public T AddModule<T>(T module) where T : EngineModule
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        module.Engine = this;
+        _modules.Add(module);
+        module.OnAttached();
+        return module;
+    }
+
+    public T? GetModule<T>() where T : EngineModule
+    {
+        foreach (EngineModule m in _modules)
+        {
+            if (m is T t) return t;
+        }
+        return null;
+    }
+
+    public IReadOnlyList<EngineModule> Modules => _modules;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, stage by stage.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Timings.BeginFrame();
+        Time.BeginFrame(realDeltaSeconds);
+        SampleInput();        Timings.EndStage(0);
+        RunFixedSteps();      Timings.EndStage(1);
+        Scenes.ProcessLoads(); Timings.EndStage(2);
+        Lifecycle.RunPendingStarts(); Timings.EndStage(3);
+        Lifecycle.RunFrame(); Timings.EndStage(4);
+        ResumeRoutines();     Timings.EndStage(5);
+        Animate();            Timings.EndStage(6);
+        LateFrame();          Timings.EndStage(7);
+        Render();             Timings.EndStage(8);
+        EndFrame();           Timings.EndStage(9);
+        Timings.EndFrame();
+    }
+
+    private void SampleInput()
+    {
+        foreach (EngineModule m in _modules) m.SampleInput();
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        while (Time.Accumulator >= EngineTime.FixedStep - 1e-7 && steps < EngineTime.MaxFixedStepsPerFrame)
+        {
+            Time.Accumulator -= EngineTime.FixedStep;
+            Time.FixedTimeAsDouble += EngineTime.FixedStep;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunPhysicsStep();
+                // The world advances in two equal sub-steps: the physics library is most stable at 1/60 s or less.
+                foreach (EngineModule m in _modules) m.StepPhysics(EngineTime.FixedStep);
+                foreach (EngineModule m in _modules) m.AfterPhysicsStep();
+                Routines.ResumeFixedStep();
+            }
+            finally { Time.InFixedStep = false; }
+            steps++;
+        }
+        if (steps == EngineTime.MaxFixedStepsPerFrame && Time.Accumulator >= EngineTime.FixedStep) Time.Accumulator = 0;
+    }
+
+    private void ResumeRoutines()
+    {
+        Routines.ResumeFrame();
+        Invokes.RunDue();
+    }
+
+    private void Animate()
+    {
+        float dt = Time.FrameDeltaTime;
+        foreach (EngineModule m in _modules) m.Animate(dt);
+    }
+
+    private void LateFrame()
+    {
+        Lifecycle.RunLateFrame();
+        foreach (EngineModule m in _modules) m.AfterLateFrame();
+    }
+
+    private void Render()
+    {
+        foreach (EngineModule m in _modules) m.Render();
+        Lifecycle.RunImmediateGui();
+    }
+
+    private void EndFrame()
+    {
+        foreach (EngineModule m in _modules) m.EndFrame();
+        Lifecycle.FlushDestroyed();
+        Prefs.Flush();
+    }
+
+    /// <summary>The operating system sent the game to the background (true) or back (false).</summary>
+    public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetApplicationFocused(bool focused) => Lifecycle.BroadcastApplicationFocus(focused);
+
+    /// <summary>Flushes preferences, tears every scene down and releases the thread's engine slot.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            Scenes.UnloadAll();
+            Lifecycle.FlushDestroyed();
+            foreach (EngineModule m in _modules) m.OnShutdown();
+            Prefs.Flush();
+        }
+        finally
+        {
+            _disposed = true;
+            if (_current == this) _current = null;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Hearth;
+
+/// <summary>How an engine is set up.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Folder for preferences and other files; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the random source; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where log lines are echoed, or null for none.</summary>
+    public TextWriter? LogEcho { get; init; }
+
+    /// <summary>Frames whose statistics are ignored at start-up (loading and JIT warm-up).</summary>
+    public int StatisticsWarmupFrames { get; init; } = 120;
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using Hearth.Scenes;
+
+namespace Hearth.Routines;
+
+/// <summary>
+/// A running routine: a C# iterator resumed by the frame loop on the component that started it.
+/// Another routine can <c>yield return</c> this to wait until it has finished.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly Engine _engine;
+    private WaitKind _kind;
+    private double _until;
+    private int _frame;
+    private object? _waitingOn;
+
+    internal Routine(Engine engine, Component owner, IEnumerator body)
+    {
+        _engine = engine;
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    /// <summary>The component that runs it.</summary>
+    public Component Owner { get; }
+
+    /// <summary>True once it ran to its end, failed, or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Stops it where it waits; it will not resume.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        _waitingOn = null;
+        while (_stack.Count > 0)
+        {
+            if (_stack.Pop() is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception ex) { _engine.Lifecycle.ReportHookFailure(Owner, "routine", ex); }
+            }
+        }
+        Owner.RoutineCount--;
+    }
+
+    /// <summary>Runs until the next wait. Returns when it waits or is done.</summary>
+    internal void Advance()
+    {
+        while (!IsDone)
+        {
+            IEnumerator top = _stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                _engine.Lifecycle.ReportHookFailure(Owner, "routine", ex);
+                Finish();
+                return;
+            }
+            if (IsDone) return; // stopped from inside its own body
+            if (!more)
+            {
+                _stack.Pop();
+                if (top is IDisposable d) d.Dispose();
+                if (_stack.Count == 0)
+                {
+                    Finish();
+                    return;
+                }
+                continue; // the outer routine goes on at once
+            }
+            if (SetWait(top.Current)) return;
+        }
+    }
+
+    /// <summary>Returns true when the routine now waits; false when the yielded value was a nested iterator to run at once.</summary>
+    private bool SetWait(object? value)
+    {
+        EngineTime t = _engine.Time;
+        _frame = t.FrameCount;
+        _waitingOn = null;
+        switch (value)
+        {
+            case null:
+            case FrameWait:
+                _kind = WaitKind.Frame;
+                return true;
+            case FixedStepWait:
+                _kind = WaitKind.FixedStep;
+                _until = t.FixedTimeAsDouble;
+                return true;
+            case SecondsWait s when s.IsRealtime:
+                _kind = WaitKind.Realtime;
+                _until = t.UnscaledTimeAsDouble + s.Duration;
+                return true;
+            case SecondsWait s:
+                _kind = WaitKind.Scaled;
+                _until = t.TimeAsDouble + s.Duration;
+                return true;
+            case ConditionWait c:
+                _kind = WaitKind.Condition;
+                _waitingOn = c;
+                return true;
+            case Routine r:
+                _kind = WaitKind.Routine;
+                _waitingOn = r;
+                return true;
+            case SceneLoad load:
+                _kind = WaitKind.SceneLoad;
+                _waitingOn = load;
+                return true;
+            case Task task:
+                _kind = WaitKind.Task;
+                _waitingOn = task;
+                return true;
+            case IEnumerator nested:
+                _stack.Push(nested);
+                return false;
+            default:
+                _kind = WaitKind.Frame;
+                return true;
+        }
+    }
+
+    /// <summary>Frame stage: may it go on now?</summary>
+    internal bool ReadyOnFrame()
+    {
+        EngineTime t = _engine.Time;
+        if (t.FrameCount <= _frame) return false;
+        switch (_kind)
+        {
+            case WaitKind.Frame: return true;
+            case WaitKind.Scaled: return t.TimeAsDouble >= _until - 1e-9;
+            case WaitKind.Realtime: return t.UnscaledTimeAsDouble >= _until - 1e-9;
+            case WaitKind.Routine: return ((Routine)_waitingOn!).IsDone;
+            case WaitKind.SceneLoad: return ((SceneLoad)_waitingOn!).IsDone;
+            case WaitKind.Task: return ((Task)_waitingOn!).IsCompleted;
+            case WaitKind.Condition:
+                var c = (ConditionWait)_waitingOn!;
+                try { return c.Condition() == c.Expected; }
+                catch (Exception ex)
+                {
+                    _engine.Lifecycle.ReportHookFailure(Owner, "routine condition", ex);
+                    Finish();
+                    return false;
+                }
+            default: return false;
+        }
+    }
+
+    /// <summary>Fixed-step stage: is this a fixed-step wait whose step has come?</summary>
+    internal bool ReadyOnFixedStep() => _kind == WaitKind.FixedStep && _engine.Time.FixedTimeAsDouble > _until;
+
+    private enum WaitKind { Frame, FixedStep, Scaled, Realtime, Condition, Routine, SceneLoad, Task }
+}

@@ -1,0 +1,8 @@
+namespace Hearth.Scenes;
+
+/// <summary>Single replaces every loaded scene but the persistent one; additive adds beside them.</summary>
+public enum LoadMode
+{
+    Single,
+    Additive,
+}
