@@ -168,7 +168,11 @@ public sealed class SceneManager
 
     private void UnloadNow(Scene scene)
     {
-        foreach (SceneObject root in scene.RootObjects.ToArray()) _engine.Lifecycle.TearDown(root);
+        SceneObject[] roots = scene.RootObjects.ToArray();
+        // Everything in the scene counts as absent before the first teardown hook runs, so hooks that search
+        // (a singleton read in onDisabled) never find a sibling that is about to go.
+        foreach (SceneObject root in roots) root.MarkDestroyed();
+        foreach (SceneObject root in roots) _engine.Lifecycle.TearDown(root);
         scene.IsLoaded = false;
         scene.IsActivated = false;
         _loaded.Remove(scene);
