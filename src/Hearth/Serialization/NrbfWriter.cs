@@ -19,7 +19,8 @@ public static class NrbfWriter
     }
 
     /// <summary>Writes the graph rooted at <paramref name="root"/> to <paramref name="stream"/>, leaving it open.</summary>
-    /// <exception cref="InvalidOperationException">Two instances of one class declare different members.</exception>
+    /// <exception cref="InvalidOperationException">Two instances of one class declare different members, or one array is declared with two element classes.</exception>
+    /// <exception cref="System.Text.EncoderFallbackException">A string holds a lone surrogate and has no UTF-8 form.</exception>
     public static void Write(Stream stream, NrbfObject root, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(stream);

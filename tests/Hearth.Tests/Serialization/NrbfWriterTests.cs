@@ -41,6 +41,7 @@ public class NrbfWriterTests
         slots[0] = stone;
         slots[1] = new NrbfObject("Stone").String("Colour", "Grey").Int32("Weight", -3);
         slots[3] = stone;
+        slots[10] = stone; // the gaps before it (1, 6 and 288 slots) take each of the three null records
         slots[299] = new NrbfObject("Stone").String("Colour", "Grün ✿").Int32("Weight", int.MinValue);
         var root = new NrbfObject("Garden")
             .Object("Favourite", "Stone", stone)
@@ -60,11 +61,12 @@ public class NrbfWriterTests
         Assert.Equal("Stone[]", path.TypeName.FullName);
         SerializationRecord?[] items = path.GetArray();
         Assert.Equal(300, items.Length);
-        int[] filled = [0, 1, 3, 299];
+        int[] filled = [0, 1, 3, 10, 299];
         for (int i = 0; i < items.Length; i++) Assert.Equal(filled.Contains(i), items[i] is not null);
         var favourite = decoded.GetClassRecord("Favourite")!;
         Assert.Equal(favourite.Id, items[0]!.Id);
         Assert.Equal(favourite.Id, items[3]!.Id);
+        Assert.Equal(favourite.Id, items[10]!.Id);
         var second = (ClassRecord)items[1]!;
         var last = (ClassRecord)items[299]!;
         Assert.Equal(("Grey", 7), (favourite.GetString("Colour"), favourite.GetInt32("Weight")));
