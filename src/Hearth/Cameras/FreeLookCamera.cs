@@ -8,7 +8,9 @@ namespace Hearth.Cameras;
 /// toward +X); <see cref="YAxis"/> runs 0..1 from the bottom rig through the middle rig (0.5) to the top rig.
 /// It aims at <see cref="VirtualCamera.LookAt"/>, or at the follow target when that is empty. An optional
 /// <see cref="ObstacleProbe"/> pulls the camera in front of whatever lies between the target and the camera.
-/// Without a follow target it stays where its object is.
+/// <see cref="VirtualCamera.PositionDamping"/> damps the orbit's centre as it follows the target; the rigs take the place
+/// of <see cref="VirtualCamera.FollowOffset"/>, which this kind does not use. Without a follow target it stays where its
+/// object is. Each axis advances only while the camera is shown by a brain.
 /// </summary>
 public class FreeLookCamera : VirtualCamera
 {
