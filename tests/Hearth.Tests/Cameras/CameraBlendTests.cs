@@ -155,6 +155,39 @@ public class CameraBlendTests
         Assert.InRange(brain.Transform.Position.X, 5f, 5.3f);
     }
 
+    [Fact]
+    public void A_focus_shot_blends_in_and_back_out_with_the_default_blend_installed_at_each_change()
+    {
+        using var scene = new CameraScene();
+        CameraBrain brain = scene.AddBrain(BlendDefinition.Default);
+        VirtualCamera follow = scene.AddCamera("Follow", 10, Vector3.Zero);
+        VirtualCamera focus = scene.AddCamera("Focus", 0, new Vector3(0, 0, 8));
+        focus.SceneObject.SetActive(false);
+        scene.Step();
+
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 2f);
+        focus.SceneObject.SetActive(true);
+        focus.Priority = 11;
+        scene.Step();
+        Assert.Same(focus, brain.ActiveVirtualCamera);
+        Assert.Same(follow, brain.ActiveBlend!.From);
+        scene.Step(60);
+        Assert.Equal(4f, brain.Transform.Position.Z, Tolerance);
+        scene.Step(60);
+        Assert.False(brain.IsBlending);
+
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 0.5f);
+        focus.SceneObject.SetActive(false);
+        focus.Priority = 0;
+        scene.Step();
+        Assert.Same(follow, brain.ActiveVirtualCamera);
+        Assert.Equal(BlendStyle.Linear, brain.ActiveBlend!.Definition.Style);
+        scene.Step(15);
+        Assert.Equal(4f, brain.Transform.Position.Z, Tolerance);
+        scene.Step(15);
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0.5f)]
