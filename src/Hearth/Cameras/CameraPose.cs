@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Hearth.Cameras;
+
+/// <summary>What a shot shows: where the camera is, where it looks and its vertical field of view in degrees.</summary>
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+{
+    /// <summary>The pose <paramref name="t"/> (0..1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        return new CameraPose(
+            Vector3.Lerp(a.Position, b.Position, t),
+            Quaternion.Normalize(Quaternion.Slerp(a.Rotation, b.Rotation, t)),
+            a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+    }
+}
