@@ -9,7 +9,10 @@ namespace Hearth.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> All = new();
+    // One engine runs per thread, so the enabled cameras are kept per thread too.
+    [ThreadStatic] private static List<Camera>? _all;
+
+    private static List<Camera> All => _all ??= new List<Camera>();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
