@@ -12,6 +12,14 @@ namespace Hearth.Playtest;
 /// </summary>
 public sealed record PlaytestReport
 {
+    // Readable quotes and apostrophes in messages; the report is read by people as much as by tools.
+    private static readonly PlaytestReportJson Json = new(new JsonSerializerOptions
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
     /// <summary>Log lines kept at the end of the report.</summary>
     public const int LastLogLines = 200;
 
@@ -79,21 +87,20 @@ public sealed record PlaytestReport
             (long)FrameTimings.Percentile(bytes, 1.0));
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, PlaytestReportJson.Default.PlaytestReport);
+    public string ToJson() => JsonSerializer.Serialize(this, Json.PlaytestReport);
 
     /// <summary>Reads a report written by <see cref="Write"/>; throws <see cref="JsonException"/> on a damaged file.</summary>
     public static PlaytestReport FromJson(string json) =>
-        JsonSerializer.Deserialize(json, PlaytestReportJson.Default.PlaytestReport) ?? throw new JsonException("the report holds null");
+        JsonSerializer.Deserialize(json, Json.PlaytestReport) ?? throw new JsonException("the report holds null");
 
     /// <summary>Writes the report atomically: a reader never sees half a file.</summary>
     public void Write(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, PlaytestReportJson.Default.PlaytestReport));
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, Json.PlaytestReport));
     }
 }
 
-[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(PlaytestReport))]
 internal sealed partial class PlaytestReportJson : JsonSerializerContext
 {
