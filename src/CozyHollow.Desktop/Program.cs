@@ -1,11 +1,205 @@
+using System.Reflection;
+using CozyHollow.Content;
+using Hearth;
+using Hearth.Desktop;
+using Hearth.Platform;
+using Hearth.Playtest;
+
 namespace CozyHollow.Desktop;
 
-/// <summary>The executable: parses the command line, picks the host and runs the game.</summary>
+/// <summary>The executable: parses the command line, sets up the engine and the game, and runs it headless or in a window.</summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadInput = 2;
+
+    /// <summary>The scene a plain launch starts in.</summary>
+    public const string StartScene = "Splash";
+
+    /// <summary>Frames a script waits for its start scene before it begins anyway (a scene whose build failed).</summary>
+    private const int StartFramesLimit = 10;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Cozy Hollow is being put together; nothing runs yet.");
-        return args.Length == 0 ? 1 : 2;
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Let the frame loop end normally so preferences are flushed and the report is written.
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return Run(args, Console.Out, Console.Error, stop.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    /// <summary>Runs the game with a command line and returns the process exit status; the tests call this in-process.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop = default)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+
+        LaunchParseResult parsed = LaunchOptions.Parse(args);
+        if (!parsed.Succeeded)
+        {
+            stderr.WriteLine($"CozyHollow: {parsed.Error}");
+            stderr.WriteLine(LaunchOptions.UsageLine);
+            return ExitBadInput;
+        }
+        LaunchOptions options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(LaunchOptions.Help);
+            return ExitOk;
+        }
+
+        string dataDirectory = options.DataDirectory ?? DataFolder.Default("CozyHollow");
+        Engine engine;
+        try
+        {
+            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"CozyHollow: the data folder {dataDirectory} cannot be used: {ex.Message}");
+            return ExitFailure;
+        }
+
+        PlaytestRunner? runner = null;
+        PlaytestOutcome? outcome = null;
+        int exitCode = ExitFailure;
+        try
+        {
+            exitCode = Start(engine, options, stderr, stop, ref runner, ref outcome);
+        }
+        catch (Exception ex)
+        {
+            stderr.WriteLine($"CozyHollow: the game stopped on an unexpected {ex.GetType().Name}: {ex.Message}");
+            exitCode = ExitFailure;
+        }
+        finally
+        {
+            if (options.Report is { } reportPath) WriteReport(engine, reportPath, exitCode, options.Script, runner?.Outcome ?? outcome, stderr);
+            runner?.Dispose();
+            engine.Dispose();
+        }
+        return exitCode;
+    }
+
+    private static int Start(Engine engine, LaunchOptions options, TextWriter stderr, CancellationToken stop,
+        ref PlaytestRunner? runner, ref PlaytestOutcome? outcome)
+    {
+        GameContent.Install(engine, options.ToGameLaunch());
+
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                runner = new PlaytestRunner(engine, PlaytestScript.Load(scriptPath));
+            }
+            catch (PlaytestParseException ex)
+            {
+                outcome = PlaytestOutcome.Unparsable(ex);
+                stderr.WriteLine($"CozyHollow: playtest script error: {ex.Message}");
+                return ExitBadInput;
+            }
+        }
+
+        string scene = options.Scene ?? StartScene;
+        if (!engine.Scenes.Registry.Contains(scene))
+        {
+            stderr.WriteLine($"CozyHollow: unknown scene '{scene}'; registered scenes: {string.Join(", ", engine.Scenes.Registry.Names)}");
+            return ExitBadInput;
+        }
+
+        if (!options.Headless && !DesktopHost.HasDisplay())
+        {
+            stderr.WriteLine("CozyHollow: no display found to open a window on; run with --headless.");
+            return ExitFailure;
+        }
+
+        engine.Scenes.Load(scene);
+        Action<string>? screenshot = options.Headless ? null : WindowScreenshotHandler(engine);
+        if (runner is not null) runner.ScreenshotHandler = screenshot;
+        var schedule = new ScreenshotSchedule(engine, options.Screenshots, screenshot);
+
+        // The script begins once the start scene is up, so its first line sees the scene it was launched into.
+        PlaytestRunner? script = runner;
+        bool scriptStarted = false;
+        Action beforeFrame = () =>
+        {
+            schedule.BeforeFrame();
+            if (script is null) return;
+            scriptStarted |= engine.Scenes.IsLoaded(scene) || engine.Time.FrameCount >= StartFramesLimit;
+            if (scriptStarted) script.BeforeFrame();
+        };
+
+        int code = options.Headless
+            ? RunHeadless(engine, runner, beforeFrame, stop)
+            : RunWindowed(engine, options, runner, beforeFrame);
+
+        if (runner?.Outcome is { ExitCode: not PlaytestOutcome.Passed } failed) stderr.WriteLine($"CozyHollow: playtest failed: {failed.Message}");
+        return code;
+    }
+
+    private static int RunHeadless(Engine engine, PlaytestRunner? runner, Action beforeFrame, CancellationToken stop)
+    {
+        var host = new HeadlessHost(engine);
+        while (true)
+        {
+            beforeFrame();
+            if (runner?.Outcome is { } done) return done.ExitCode;
+            if (engine.QuitRequested)
+            {
+                runner?.Stop($"the game quit (exit code {engine.ExitCode}) before the script ended");
+                return runner?.Outcome?.ExitCode ?? engine.ExitCode;
+            }
+            if (stop.IsCancellationRequested)
+            {
+                runner?.Stop("the run was interrupted before the script ended");
+                return runner?.Outcome?.ExitCode ?? ExitOk;
+            }
+            host.StepFrame();
+        }
+    }
+
+    private static int RunWindowed(Engine engine, LaunchOptions options, PlaytestRunner? runner, Action beforeFrame)
+    {
+        var window = new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen);
+        int code = DesktopHost.Run(engine, window, beforeFrame);
+        if (runner is null) return code;
+        if (runner.Outcome is null) runner.Stop("the window closed before the script ended");
+        return code != ExitOk && runner.Outcome!.ExitCode == PlaytestOutcome.Passed ? code : runner.Outcome!.ExitCode;
+    }
+
+    /// <summary>
+    /// The desktop backend's screenshot call, found once by name so the executable works with backends that have
+    /// it and those that do not yet; without it a screenshot is logged as not available.
+    /// </summary>
+    private static Action<string> WindowScreenshotHandler(Engine engine)
+    {
+        MethodInfo? request = typeof(DesktopHost).GetMethod("RequestScreenshot", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
+        if (request is null) return path => engine.Log.Write(LogLevel.Warning, $"screenshot {path} not available: the desktop backend cannot take screenshots yet");
+        return path => request.Invoke(null, new object[] { path });
+    }
+
+    private static void WriteReport(Engine engine, string path, int exitCode, string? scriptPath, PlaytestOutcome? outcome, TextWriter stderr)
+    {
+        try
+        {
+            PlaytestReport.Capture(engine, exitCode, scriptPath, outcome).Write(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"CozyHollow: the report could not be written to {path}: {ex.Message}");
+        }
     }
 }

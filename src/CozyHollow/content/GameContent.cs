@@ -1,0 +1,22 @@
+using CozyHollow.Content.Scenes;
+using Hearth;
+
+namespace CozyHollow.Content;
+
+/// <summary>Puts the game's content into an engine: the scene registry now, templates and assets as they come.</summary>
+public static class GameContent
+{
+    /// <summary>Build index of the test room: the game's own scenes take 0 onward.</summary>
+    public const int TestRoomIndex = 100;
+
+    /// <summary>Registers every scene of the game. Call once per engine, before the first scene loads.</summary>
+    public static void Install(Engine engine, GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(launch);
+        if (engine.Scenes.Registry.Contains(TestRoomScene.Name))
+            throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
+        engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
+        engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
+    }
+}

@@ -1,0 +1,321 @@
+using System.Globalization;
+using System.Numerics;
+using Hearth.Input;
+
+namespace Hearth.Playtest;
+
+/// <summary>
+/// Plays a <see cref="PlaytestScript"/> against a running engine, one frame at a time. The host calls
+/// <see cref="BeforeFrame"/> before every <see cref="Engine.Step"/> (the headless loop and the desktop host's
+/// before-frame callback both do); the runner feeds its buttons, axes and keys through an input source it
+/// registers with <see cref="Engine.Input"/>. When the script ends (or an expect fails) the outcome is set and,
+/// unless <see cref="QuitWhenFinished"/> is off, the engine is asked to quit with the outcome's exit code.
+/// </summary>
+public sealed class PlaytestRunner : IDisposable
+{
+    /// <summary>Real seconds a timed command may last per second it asks for (plus a margin) before it counts as stuck.</summary>
+    private const float StallFactor = 20f, StallMarginSeconds = 30f;
+
+    private readonly Engine _engine;
+    private readonly PlaytestScript _script;
+    private readonly ScriptInput _input = new();
+    private int _index;
+    private bool _begun;
+    private int _framesInCommand;
+    private int _phase;
+    private double _startTime, _startRealTime;
+    private bool _disposed;
+
+    public PlaytestRunner(Engine engine, PlaytestScript script)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _script = script ?? throw new ArgumentNullException(nameof(script));
+        _engine.Input.AddSource(_input);
+        _engine.Log.Write(LogLevel.Info, $"playtest: running {script.SourceName} ({script.Commands.Count} commands)");
+    }
+
+    public PlaytestScript Script => _script;
+
+    /// <summary>
+    /// Takes a screenshot to the given path (set by a windowed host). Null means headless: a screenshot command
+    /// then writes one log line saying it was skipped.
+    /// </summary>
+    public Action<string>? ScreenshotHandler { get; set; }
+
+    /// <summary>When true (the default) a finished script asks the engine to quit with its exit code.</summary>
+    public bool QuitWhenFinished { get; set; } = true;
+
+    /// <summary>Set once the script has ended, failed or was stopped.</summary>
+    public PlaytestOutcome? Outcome { get; private set; }
+
+    public bool IsFinished => Outcome is not null;
+
+    /// <summary>Line of the command being played, or 0 once the script has ended.</summary>
+    public int CurrentLine => _index < _script.Commands.Count ? _script.Commands[_index].Line : 0;
+
+    /// <summary>
+    /// Plays commands up to the next one that needs a frame and sets that frame's input. Call it before every
+    /// engine step, outside the frame; it does nothing once the script has finished.
+    /// </summary>
+    public void BeforeFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Outcome is not null) return;
+        _input.Clear();
+        while (_index < _script.Commands.Count)
+        {
+            PlaytestCommand command = _script.Commands[_index];
+            if (!_begun)
+            {
+                _begun = true;
+                _framesInCommand = 0;
+                _phase = 0;
+                _startTime = _engine.Time.TimeAsDouble;
+                _startRealTime = _engine.Time.UnscaledTimeAsDouble;
+            }
+            else
+            {
+                _framesInCommand++;
+            }
+            bool needsFrame = Advance(command);
+            if (Outcome is not null) return;
+            if (needsFrame) return;
+            _index++;
+            _begun = false;
+        }
+        _engine.Log.Write(LogLevel.Info, $"playtest: {_script.SourceName} ended; every expect held");
+        Finish(PlaytestOutcome.Success(_script.Commands.Count));
+    }
+
+    /// <summary>Ends a script that cannot go on (the game quit, the window closed) as a failure at the current line.</summary>
+    public void Stop(string reason)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        if (Outcome is not null) return;
+        Outcome = _index < _script.Commands.Count
+            ? PlaytestOutcome.Failure(_script.Commands[_index], reason)
+            : new PlaytestOutcome(PlaytestOutcome.Failed, 0, reason);
+    }
+
+    /// <summary>Steps the engine headless until the script finishes or the game quits; returns the outcome.</summary>
+    public PlaytestOutcome RunHeadless()
+    {
+        var host = new HeadlessHost(_engine);
+        while (true)
+        {
+            BeforeFrame();
+            if (Outcome is not null) return Outcome;
+            if (_engine.QuitRequested)
+            {
+                Stop($"the game quit (exit code {_engine.ExitCode}) before the script ended");
+                return Outcome!;
+            }
+            host.StepFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine.Input.RemoveSource(_input);
+    }
+
+    private void Finish(PlaytestOutcome outcome)
+    {
+        Outcome = outcome;
+        _input.Clear();
+        if (QuitWhenFinished) _engine.Quit(outcome.ExitCode);
+    }
+
+    private void Fail(PlaytestCommand command, string message) => Finish(PlaytestOutcome.Failure(command, message));
+
+    private double Elapsed => _engine.Time.TimeAsDouble - _startTime;
+
+    private double ElapsedReal => _engine.Time.UnscaledTimeAsDouble - _startRealTime;
+
+    /// <summary>Runs one step of a command; returns true when it needs another frame before it is done.</summary>
+    private bool Advance(PlaytestCommand c)
+    {
+        switch (c.Kind)
+        {
+            case PlaytestCommandKind.Wait:
+                return !TimeIsUp(c, c.Numbers[0]);
+            case PlaytestCommandKind.WaitFrames:
+                return _framesInCommand < c.Integer;
+            case PlaytestCommandKind.WaitUntilScene:
+            case PlaytestCommandKind.WaitUntilActive:
+                return WaitUntil(c);
+            case PlaytestCommandKind.Press:
+                if (_framesInCommand == 0) _input.Button = c.Name;
+                return _framesInCommand < 2;
+            case PlaytestCommandKind.Key:
+                if (_framesInCommand == 0) _input.Key = c.Key;
+                return _framesInCommand < 2;
+            case PlaytestCommandKind.Hold:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
+                _input.Button = c.Name;
+                return true;
+            case PlaytestCommandKind.Axis:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[1])) return false;
+                _input.AxisName = c.Name;
+                _input.AxisValue = c.Numbers[0];
+                return true;
+            case PlaytestCommandKind.Click:
+                return Click(c);
+            case PlaytestCommandKind.Tap:
+                return Tap(c);
+            case PlaytestCommandKind.Drag:
+                return Drag(c);
+            case PlaytestCommandKind.AppPause:
+                _engine.SetApplicationPaused(true);
+                return false;
+            case PlaytestCommandKind.AppResume:
+                _engine.SetApplicationPaused(false);
+                return false;
+            case PlaytestCommandKind.AppFocus:
+                _engine.SetApplicationFocused(true);
+                return false;
+            case PlaytestCommandKind.AppBlur:
+                _engine.SetApplicationFocused(false);
+                return false;
+            case PlaytestCommandKind.SetPref:
+                _engine.Prefs.SetInt(c.Name, c.Integer);
+                return false;
+            case PlaytestCommandKind.Screenshot:
+                Screenshot(c);
+                return false;
+            default:
+                string? failure = PlaytestExpectations.Check(_engine, c, FindUi());
+                if (failure is not null) Fail(c, failure);
+                return false;
+        }
+    }
+
+    /// <summary>True once <paramref name="seconds"/> of game time have passed; fails the run when game time stands still.</summary>
+    private bool TimeIsUp(PlaytestCommand c, float seconds)
+    {
+        if (Elapsed >= seconds - 1e-6) return true;
+        FailIfStalled(c, seconds);
+        return Outcome is not null;
+    }
+
+    private void FailIfStalled(PlaytestCommand c, float seconds)
+    {
+        if (ElapsedReal <= seconds * StallFactor + StallMarginSeconds) return;
+        Fail(c, string.Create(CultureInfo.InvariantCulture,
+            $"game time stood still: {ElapsedReal:0.#} s of real time passed but only {Elapsed:0.##} s of game time (time scale {_engine.Time.TimeScale:0.##})"));
+    }
+
+    private bool WaitUntil(PlaytestCommand c)
+    {
+        bool scene = c.Kind == PlaytestCommandKind.WaitUntilScene;
+        if (scene ? _engine.Scenes.IsLoaded(c.Name) : _engine.Scenes.FindObject(c.Name) is not null) return false;
+        float timeout = c.Numbers[0];
+        if (Elapsed >= timeout - 1e-6)
+        {
+            string found = scene
+                ? "loaded scenes: " + PlaytestExpectations.LoadedSceneNames(_engine)
+                : PlaytestExpectations.DescribeAbsentObject(_engine, c.Name);
+            Fail(c, string.Create(CultureInfo.InvariantCulture, $"timed out after {timeout:0.##} s of game time; {found}"));
+            return false;
+        }
+        FailIfStalled(c, timeout);
+        return Outcome is null;
+    }
+
+    private bool Click(PlaytestCommand c)
+    {
+        if (_framesInCommand > 0) return false;
+        IPlaytestUi? ui = RequireUi(c);
+        if (ui is null) return false;
+        if (!ui.TryClick(c.Name, out string error))
+        {
+            Fail(c, error);
+            return false;
+        }
+        return true;
+    }
+
+    private bool Tap(PlaytestCommand c)
+    {
+        IPlaytestUi? ui = RequireUi(c);
+        if (ui is null || _framesInCommand >= 2) return false;
+        ui.InjectPointer(new Vector2(c.Numbers[0], c.Numbers[1]), held: _framesInCommand == 0);
+        return true;
+    }
+
+    /// <summary>Down at the start, moving in real time (a drag works while the game is paused), up one frame after the end.</summary>
+    private bool Drag(PlaytestCommand c)
+    {
+        IPlaytestUi? ui = RequireUi(c);
+        if (ui is null) return false;
+        var from = new Vector2(c.Numbers[0], c.Numbers[1]);
+        var to = new Vector2(c.Numbers[2], c.Numbers[3]);
+        float seconds = c.Numbers[4];
+        switch (_phase)
+        {
+            case 0:
+                float t = _framesInCommand == 0 ? 0f : seconds <= 0f ? 1f : (float)Math.Min(1.0, ElapsedReal / seconds);
+                ui.InjectPointer(Vector2.Lerp(from, to, t), held: true);
+                if (t >= 1f) _phase = 1;
+                return true;
+            case 1:
+                ui.InjectPointer(to, held: false);
+                _phase = 2;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void Screenshot(PlaytestCommand c)
+    {
+        if (ScreenshotHandler is null)
+        {
+            _engine.Log.Write(LogLevel.Info, $"playtest: screenshot {c.Name} skipped (headless)");
+            return;
+        }
+        ScreenshotHandler(c.Name);
+    }
+
+    private IPlaytestUi? FindUi()
+    {
+        foreach (EngineModule m in _engine.Modules)
+        {
+            if (m is IPlaytestUi ui) return ui;
+        }
+        return null;
+    }
+
+    private IPlaytestUi? RequireUi(PlaytestCommand c)
+    {
+        IPlaytestUi? ui = FindUi();
+        if (ui is null) Fail(c, PlaytestExpectations.UiMissing(c));
+        return ui;
+    }
+
+    /// <summary>The script's share of one frame's input; cleared before every frame.</summary>
+    private sealed class ScriptInput : IInputSource
+    {
+        public string? Button;
+        public string? AxisName;
+        public float AxisValue;
+        public Key Key;
+
+        public void Clear()
+        {
+            Button = null;
+            AxisName = null;
+            AxisValue = 0f;
+            Key = Key.None;
+        }
+
+        public void Contribute(InputFrame frame)
+        {
+            if (Button is not null) frame.HoldButton(Button);
+            if (AxisName is not null) frame.AddAxis(AxisName, AxisValue);
+            if (Key != Key.None) frame.HoldKey(Key);
+        }
+    }
+}
