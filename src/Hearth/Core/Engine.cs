@@ -4,6 +4,7 @@ using Hearth.Platform;
 using Hearth.Routines;
 using Hearth.Scenes;
 using Hearth.Storage;
+using Hearth.UI;
 
 namespace Hearth;
 
@@ -39,6 +40,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Timings = new FrameTimings(Options.StatisticsWarmupFrames);
         Input = AddModule(new InputSystem());
+        Ui = AddModule(new UiSystem());
     }
 
     /// <summary>The engine running on this thread, or null.</summary>
@@ -58,6 +60,7 @@ public sealed class Engine : IDisposable
     public TemplateRegistry Templates { get; } = new();
     public DataAssetRegistry Assets { get; } = new();
     public InputSystem Input { get; }
+    public UiSystem Ui { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
