@@ -17,8 +17,11 @@ namespace Hearth.UI;
 /// </remarks>
 public sealed class TouchControls : Component, IInputSource
 {
-    /// <summary>Canvas order of the rig: above game UI, below dialogs.</summary>
-    public const int CanvasOrder = 100;
+    /// <summary>
+    /// Canvas order of the rig: below the game's own canvases (order 0 and up), so a HUD button lying over the look pad
+    /// still gets the pointer, and below dialogs.
+    /// </summary>
+    public const int CanvasOrder = -100;
 
     private readonly List<TouchStick> _sticks = new();
     private readonly List<TouchPad> _pads = new();

@@ -96,4 +96,19 @@ public class TouchControlsTests
         Assert.False(bench.Ui.PointerOverUi);
         Assert.Equal(0f, bench.Engine.Input.GetAxis("Horizontal"));
     }
+
+    [Fact]
+    public void Game_ui_button_lying_over_the_look_pad_gets_the_pointer_first()
+    {
+        using var bench = new UiBench();
+        Rig();
+        var clicks = new List<string>();
+        Canvas hud = bench.Canvas("Hud");
+        UiBench.Button(hud, "Pause", new Vector2(1700f, 40f), new Vector2(160f, 100f), clicks);
+        bench.Frame();
+
+        bench.Tap(new Vector2(1780f, 90f));
+        Assert.Equal(new[] { "Pause" }, clicks);
+        Assert.Equal(0f, bench.Engine.Input.GetAxis("Mouse X"));
+    }
 }
