@@ -68,12 +68,15 @@ public sealed class Button : Component, IUiPointerHandler
         OnClick.Fire();
     }
 
+    /// <summary>A switched-off button leaves its graphic untinted.</summary>
+    protected internal override void onDisabled() => ApplyTint(ButtonState.Normal);
+
     internal void ApplyTint(ButtonState state)
     {
         State = state;
         UiGraphic? g = TargetGraphic is { IsDestroyed: false } t ? t : GetComponent<UiGraphic>();
         if (g is null) return;
-        g.Tint = state switch
+        g.Tint = !IsActiveAndEnabled ? Color.White : state switch
         {
             ButtonState.Highlighted => HighlightedTint,
             ButtonState.Pressed => PressedTint,

@@ -17,9 +17,32 @@ public sealed class DialogBox : Component
 
     private readonly List<Button> _buttons = new();
 
-    public string Title { get; set; } = "";
+    private string _title = "";
+    private string _message = "";
+    private Text? _titleText;
+    private Text? _messageText;
 
-    public string Message { get; set; } = "";
+    /// <summary>The heading; changing it on an open dialog updates the label (the panel keeps its size).</summary>
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            _title = value ?? "";
+            if (_titleText is not null) _titleText.Value = _title;
+        }
+    }
+
+    /// <summary>The message; changing it on an open dialog updates the label (the panel keeps its size).</summary>
+    public string Message
+    {
+        get => _message;
+        set
+        {
+            _message = value ?? "";
+            if (_messageText is not null) _messageText.Value = _message;
+        }
+    }
 
     /// <summary>The choices, left to right; one to three, set before the dialog is created.</summary>
     public IReadOnlyList<DialogButton> Choices { get; set; } = Array.Empty<DialogButton>();
@@ -81,8 +104,8 @@ public sealed class DialogBox : Component
         panel.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, panelHeight)));
         panel.AddComponent<Image>(i => { i.Color = new Color(0.98f, 0.95f, 0.9f); i.CornerRadius = 24f; });
 
-        AddText(panel, "Title", Title, TitleSize, Margin, titleHeight);
-        AddText(panel, "Message", Message, MessageSize, Margin + titleHeight + Margin * 0.5f, messageHeight);
+        _titleText = AddText(panel, "Title", Title, TitleSize, Margin, titleHeight);
+        _messageText = AddText(panel, "Message", Message, MessageSize, Margin + titleHeight + Margin * 0.5f, messageHeight);
 
         int n = Choices.Count;
         float gap = 24f;
@@ -104,7 +127,7 @@ public sealed class DialogBox : Component
         }
     }
 
-    private static void AddText(SceneObject panel, string name, string value, float size, float top, float height)
+    private static Text AddText(SceneObject panel, string name, string value, float size, float top, float height)
     {
         var obj = new SceneObject(name, panel.Transform);
         obj.AddComponent<UiRect>(r =>
@@ -115,7 +138,7 @@ public sealed class DialogBox : Component
             r.AnchoredPosition = new Vector2(Margin, top);
             r.SizeDelta = new Vector2(-2f * Margin, height);
         });
-        obj.AddComponent<Text>(t => { t.Value = value; t.FontSize = size; t.Color = new Color(0.25f, 0.2f, 0.2f); });
+        return obj.AddComponent<Text>(t => { t.Value = value; t.FontSize = size; t.Color = new Color(0.25f, 0.2f, 0.2f); });
     }
 
     private static void CheckChoices(IReadOnlyList<DialogButton> choices)
