@@ -5,6 +5,7 @@ using Hearth.Platform;
 using Hearth.Routines;
 using Hearth.Scenes;
 using Hearth.Storage;
+using Hearth.UI;
 
 namespace Hearth;
 
@@ -40,6 +41,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Timings = new FrameTimings(Options.StatisticsWarmupFrames);
         Input = AddModule(new InputSystem());
+        Ui = AddModule(new UiSystem());
         Cameras = AddModule(new CameraSystem());
     }
 
@@ -60,6 +62,7 @@ public sealed class Engine : IDisposable
     public TemplateRegistry Templates { get; } = new();
     public DataAssetRegistry Assets { get; } = new();
     public InputSystem Input { get; }
+    public UiSystem Ui { get; }
     public CameraSystem Cameras { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }

@@ -279,11 +279,13 @@ public sealed class PlaytestRunner : IDisposable
         ScreenshotHandler(c.Name);
     }
 
+    /// <summary>The last module that speaks for the UI: a module added later (a test's stand-in) takes over from the built-in UI.</summary>
     private IPlaytestUi? FindUi()
     {
-        foreach (EngineModule m in _engine.Modules)
+        IReadOnlyList<EngineModule> modules = _engine.Modules;
+        for (int i = modules.Count - 1; i >= 0; i--)
         {
-            if (m is IPlaytestUi ui) return ui;
+            if (modules[i] is IPlaytestUi ui) return ui;
         }
         return null;
     }

@@ -10,6 +10,19 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public float Bottom => Y + Height;
 
     public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+
+    public System.Numerics.Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>True when the two rectangles share some area.</summary>
+    public bool Overlaps(RectF other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
+    /// <summary>The common part of two rectangles (empty, at this one's corner, when they do not overlap).</summary>
+    public RectF Intersect(RectF other)
+    {
+        float x = MathF.Max(X, other.X), y = MathF.Max(Y, other.Y);
+        float r = MathF.Min(Right, other.Right), b = MathF.Min(Bottom, other.Bottom);
+        return r <= x || b <= y ? new RectF(X, Y, 0f, 0f) : new RectF(x, y, r - x, b - y);
+    }
 }
 
 /// <summary>What a UI element asks the backend to draw.</summary>
@@ -58,4 +71,11 @@ public readonly record struct UiDrawCommand(
     TextAlign Align = TextAlign.Center,
     bool Wrap = false,
     float CornerRadius = 0f,
-    float RotationDegrees = 0f);
+    float RotationDegrees = 0f)
+{
+    /// <summary>
+    /// When set, only the part inside this window-pixel rectangle is drawn (a scroll list's viewport). Elements wholly
+    /// outside it are left out of the list already.
+    /// </summary>
+    public RectF? ClipRect { get; init; }
+}

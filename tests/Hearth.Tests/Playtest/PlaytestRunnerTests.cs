@@ -1,3 +1,4 @@
+using Hearth.UI;
 using System.Numerics;
 using Hearth.Playtest;
 
@@ -159,19 +160,25 @@ public class PlaytestRunnerTests
         Assert.DoesNotContain(room.Engine.Log.Lines, l => l.Text.Contains("a.png"));
     }
 
-    [Theory]
-    [InlineData("click Play", "click")]
-    [InlineData("tap 10 10", "tap")]
-    [InlineData("drag 0 0 10 10 0.1", "drag")]
-    [InlineData("expect text Box \"Hi\"", "expect text")]
-    public void Ui_commands_without_the_ui_toolkit_fail_saying_so(string line, string command)
+    [Fact]
+    public void Ui_commands_reach_the_built_in_ui_toolkit()
     {
-        using var room = new PlaytestRoom();
+        var clicks = new List<string>();
+        using var room = new PlaytestRoom(b =>
+        {
+            Canvas canvas = b.Create<Canvas>("Menu");
+            Hearth.Tests.UI.UiBench.Button(canvas, "PlayButton", new Vector2(100, 100), new Vector2(300, 120), clicks, label: "Play");
+            Hearth.Tests.UI.UiBench.Rect(canvas, "Title", new Vector2(600, 100), new Vector2(400, 80))
+                .SceneObject.AddComponent<Text>(t => t.Value = "Cozy Hollow");
+        });
 
-        PlaytestOutcome outcome = room.Play("wait-frames 1\n" + line);
+        PlaytestOutcome ok = room.Play("wait-frames 1\nclick Play\nclick PlayButton\nexpect text Title \"Cozy Hollow\"");
+        Assert.Equal(0, ok.ExitCode);
+        Assert.Equal(new[] { "PlayButton", "PlayButton" }, clicks);
 
-        Assert.Equal((1, 2), (outcome.ExitCode, outcome.Line));
-        Assert.EndsWith($"not available yet: {command} needs the UI toolkit", outcome.Message);
+        PlaytestOutcome missing = room.Play("click Quit");
+        Assert.Equal((1, 1), (missing.ExitCode, missing.Line));
+        Assert.Contains("PlayButton (\"Play\")", missing.Message);
     }
 
     [Fact]

@@ -1,0 +1,47 @@
+using Hearth.Playtest;
+
+namespace Hearth.UI;
+
+/// <summary>The UI side of playtest scripts: click, pointer and label commands.</summary>
+public sealed partial class UiSystem : IPlaytestUi
+{
+    bool IPlaytestUi.TryClick(string target, out string error)
+    {
+        Button? button = FindClickable(target);
+        if (button is null)
+        {
+            string[] seen = VisibleButtonNames();
+            error = seen.Length == 0
+                ? $"no clickable button '{target}': no button can be clicked now"
+                : $"no clickable button '{target}'; clickable now: {string.Join(", ", seen)}";
+            return false;
+        }
+        if (!Click(button))
+        {
+            error = $"button '{target}' did not accept the click";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    void IPlaytestUi.InjectPointer(System.Numerics.Vector2 referencePosition, bool held) => InjectPointer(referencePosition, held);
+
+    bool IPlaytestUi.TryGetLabel(SceneObject obj, out string text)
+    {
+        Text? label = obj.GetComponent<Text>() ?? obj.GetComponentInChildren<Text>(includeInactive: true);
+        text = label?.Value ?? "";
+        return label is not null;
+    }
+
+    private string[] VisibleButtonNames()
+    {
+        var names = new List<string>();
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            if (_hits[i].Handler is Button b && IsClickable(i, b))
+                names.Add(b.Label is { Length: > 0 } l && l != b.Name ? $"{b.Name} (\"{l}\")" : b.Name);
+        }
+        return names.Distinct().ToArray();
+    }
+}
