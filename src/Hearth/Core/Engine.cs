@@ -1,5 +1,6 @@
 using Hearth.Diagnostics;
 using Hearth.Input;
+using Hearth.Physics;
 using Hearth.Platform;
 using Hearth.Routines;
 using Hearth.Scenes;
@@ -39,6 +40,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Timings = new FrameTimings(Options.StatisticsWarmupFrames);
         Input = AddModule(new InputSystem());
+        Physics = AddModule(new PhysicsWorld());
     }
 
     /// <summary>The engine running on this thread, or null.</summary>
@@ -58,6 +60,7 @@ public sealed class Engine : IDisposable
     public TemplateRegistry Templates { get; } = new();
     public DataAssetRegistry Assets { get; } = new();
     public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
