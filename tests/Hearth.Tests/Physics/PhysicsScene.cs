@@ -37,7 +37,8 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     /// <summary>A unit box with a rigid body; gravity off unless asked, so tests control every push.</summary>
-    public RigidBody BodyBox(string name, Vector3 position, bool kinematic = false, bool gravity = false, float mass = 1f, Vector3? size = null)
+    public RigidBody BodyBox(string name, Vector3 position, bool kinematic = false, bool gravity = false, float mass = 1f, Vector3? size = null,
+        RigidBodyConstraints constraints = RigidBodyConstraints.None)
     {
         SceneObject obj = Box(name, position, size);
         return obj.AddComponent<RigidBody>(rb =>
@@ -46,6 +47,7 @@ internal sealed class PhysicsScene : IDisposable
             rb.UseGravity = gravity;
             rb.Mass = mass;
             rb.AngularDrag = 0f;
+            rb.Constraints = constraints;
         });
     }
 
