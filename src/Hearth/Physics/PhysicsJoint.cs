@@ -14,6 +14,7 @@ public abstract class PhysicsJoint : Component
 {
     private RigidBody? _connectedBody;
     private Vector3 _anchor;
+    private bool _enableCollision;
 
     internal PhysicsWorld? World;
     internal readonly List<Constraint> Parts = new();
@@ -40,6 +41,20 @@ public abstract class PhysicsJoint : Component
             SettingsChanged();
         }
     }
+
+    /// <summary>When false (the default) the two joined bodies pass through each other, as limbs of a figure must.</summary>
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set
+        {
+            _enableCollision = value;
+            SettingsChanged();
+        }
+    }
+
+    /// <summary>The two bodies whose contacts this joint switched off, while it is connected.</summary>
+    internal (ulong, ulong)? ContactPair;
 
     /// <summary>True while the joint acts in the simulation.</summary>
     public bool IsConnected => Parts.Count > 0;

@@ -6,6 +6,23 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsJoint> _joints = new();
     private bool _jointsPending;
+    private readonly Dictionary<(ulong, ulong), int> _jointedPairs = new();
+
+    private static (ulong, ulong) PairKey(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>True when a joint without collision ties the two bodies together.</summary>
+    private bool Jointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        _jointedPairs.Count > 0 && _jointedPairs.ContainsKey(PairKey(a, b));
+
+    private void Release(PhysicsJoint joint)
+    {
+        joint.ReleaseParts(_world);
+        if (joint.ContactPair is not { } key) return;
+        joint.ContactPair = null;
+        if (_jointedPairs.TryGetValue(key, out int n) && n > 1) _jointedPairs[key] = n - 1;
+        else _jointedPairs.Remove(key);
+    }
 
     private void AddJoint(PhysicsJoint joint)
     {
@@ -19,7 +36,7 @@ public sealed partial class PhysicsWorld
     private void RemoveJoint(PhysicsJoint joint)
     {
         if (joint.World != this) return;
-        joint.ReleaseParts(_world);
+        Release(joint);
         _joints.Remove(joint);
         joint.World = null;
     }
@@ -27,7 +44,7 @@ public sealed partial class PhysicsWorld
     internal void RemakeJoint(PhysicsJoint joint)
     {
         if (joint.World != this) return;
-        joint.ReleaseParts(_world);
+        Release(joint);
         _jointsPending = true;
     }
 
@@ -39,7 +56,7 @@ public sealed partial class PhysicsWorld
             if (!joint.IsConnected) continue;
             if (joint.ConnectedBody == rb || joint.GetComponent<RigidBody>() == rb)
             {
-                joint.ReleaseParts(_world);
+                Release(joint);
                 _jointsPending = true;
             }
         }
@@ -72,6 +89,12 @@ public sealed partial class PhysicsWorld
             try
             {
                 joint.Build(_world, own.Body, other, anchor, t.Rotation);
+                if (!joint.EnableCollision && joint.ConnectedBody is not null)
+                {
+                    (ulong, ulong) key = PairKey(own.Body, other);
+                    _jointedPairs[key] = _jointedPairs.GetValueOrDefault(key) + 1;
+                    joint.ContactPair = key;
+                }
             }
             catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
             {

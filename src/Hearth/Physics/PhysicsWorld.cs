@@ -464,6 +464,7 @@ public sealed partial class PhysicsWorld : EngineModule
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
             if (!_owner._shapeOwners.TryGetValue(a, out Collider? ca) || !_owner._shapeOwners.TryGetValue(b, out Collider? cb)) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
+            if (_owner.Jointed(a.RigidBody, b.RigidBody)) return false;
             return _owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
         }
     }
