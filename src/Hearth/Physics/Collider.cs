@@ -9,6 +9,8 @@ namespace Hearth.Physics;
 /// or an ancestor; without one it is static geometry (moving its transform teleports it). Shapes take the object's
 /// world scale. A trigger collider reports overlaps through <c>onVolumeEnter/Stay/Exit</c> instead of blocking.
 /// Triggers report pairs where at least one side has a rigid body or has been moved by its transform.
+/// A collider on a child of a body keeps the offset it had when it joined the body; moving the child relative to
+/// the body afterwards is not followed until the collider is re-enabled or its scale changes.
 /// </summary>
 public abstract class Collider : Component
 {

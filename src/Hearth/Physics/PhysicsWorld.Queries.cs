@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape, out Collider? col)) return false;
+        if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape, out Collider? col) || col.IsDestroyed) return false;
         if (col.IsTrigger && !_queryTriggers) return false;
         return (_queryMask & (1 << col.SceneObject.Layer)) != 0;
     }

@@ -29,7 +29,10 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         _pairsNow.Clear();
-        for (int i = 0; i < _triggers.Count; i++) FindOverlaps(_triggers[i]);
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (!_triggers[i].IsDestroyed) FindOverlaps(_triggers[i]);
+        }
 
         _volumeEvents.Clear();
         foreach (ColliderPair p in _pairsActive)
@@ -73,7 +76,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _candidates.Count; i++)
             {
                 if (_candidates[i] is not RigidBodyShape other || !_shapeOwners.TryGetValue(other, out Collider? col)) continue;
-                if (col == trigger || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
+                if (col == trigger || col.IsDestroyed || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
                 if (!triggerMoves && col.Owner is null && !col.Mobile) continue;
                 if (!LayersCollide(layer, col.SceneObject.Layer)) continue;
                 ColliderPair pair = ColliderPair.Of(trigger, col);
@@ -94,7 +97,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider left the world: every pair it was in ends now, with one exit to each side.</summary>
-    private void EndPairsOf(Collider col)
+    private void EndPairsOf(Collider col, RigidBody? formerOwner)
     {
         List<ColliderPair>? ended = null;
         foreach (ColliderPair p in _pairsActive)
@@ -103,22 +106,27 @@ public sealed partial class PhysicsWorld
         }
         if (ended is null) return;
         foreach (ColliderPair p in ended) _pairsActive.Remove(p);
-        foreach (ColliderPair p in ended) Deliver(p, VolumeEvent.Exit);
+        foreach (ColliderPair p in ended)
+        {
+            Collider other = p.A == col ? p.B : p.A;
+            SendTo(col, VolumeEvent.Exit, other, formerOwner);
+            SendTo(other, VolumeEvent.Exit, col, other.Owner);
+        }
     }
 
     private void Deliver(ColliderPair p, VolumeEvent kind)
     {
-        SendTo(p.A, kind, p.B);
-        SendTo(p.B, kind, p.A);
+        SendTo(p.A, kind, p.B, p.A.Owner);
+        SendTo(p.B, kind, p.A, p.B.Owner);
     }
 
-    private void SendTo(Collider self, VolumeEvent kind, Collider other)
+    private void SendTo(Collider self, VolumeEvent kind, Collider other, RigidBody? owner)
     {
         if (self.IsDestroyed) return;
         SceneObject obj = self.SceneObject;
         Engine.Lifecycle.SendVolumeEvent(obj, kind, other);
         // The body's object hears about its child colliders too, as scripts usually sit next to the body.
-        if (self.Owner is { IsDestroyed: false } owner && owner.SceneObject != obj)
+        if (owner is { IsDestroyed: false } && owner.SceneObject != obj)
             Engine.Lifecycle.SendVolumeEvent(owner.SceneObject, kind, other);
     }
 }

@@ -7,9 +7,9 @@ namespace Hearth.Physics;
 /// <summary>
 /// Makes its object move under physics. Colliders on the object and its descendants (down to the next rigid body)
 /// move with it. A dynamic body is driven by gravity, forces and contacts and writes its pose to the transform after
-/// each fixed step; a kinematic body is moved by game code (<see cref="MovePosition"/>, <see cref="MoveRotation"/>
-/// or its transform) and pushes dynamic bodies without being pushed. Setting the transform of a dynamic body
-/// teleports it at the next step.
+/// each fixed step; a kinematic body is moved by game code and is never pushed: <see cref="MovePosition"/> and
+/// <see cref="MoveRotation"/> sweep it over the next step, pushing dynamic bodies aside, while setting its transform
+/// teleports it. Setting the transform of a dynamic body teleports it at the next step.
 /// </summary>
 public sealed class RigidBody : Component
 {

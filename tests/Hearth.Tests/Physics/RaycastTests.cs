@@ -135,10 +135,12 @@ public class RaycastTests
         using var scene = new PhysicsScene();
         SceneObject a = scene.Box("A", Vector3.Zero);
         SceneObject b = scene.Box("B", new Vector3(0f, 0f, 3f));
-        SceneObject.Destroy(b);
-        scene.Steps(1);
         a.GetComponent<BoxCollider>()!.Enabled = false;
+        SceneObject.Destroy(b);
 
+        // Destruction is carried out at the end of the frame, but a destroyed object is absent at once.
+        Assert.False(scene.World.Raycast(From, Vector3.UnitZ));
+        scene.Steps(1);
         Assert.False(scene.World.Raycast(From, Vector3.UnitZ));
     }
 
