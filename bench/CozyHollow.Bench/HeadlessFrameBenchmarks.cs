@@ -13,7 +13,7 @@ public class HeadlessFrameBenchmarks
     private sealed class Spinner : Component
     {
         public float Speed;
-        protected override void onFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * Time.DeltaTime);
+        protected internal override void onFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * Time.DeltaTime);
     }
 
     [GlobalSetup]

@@ -1,6 +1,7 @@
 using Hearth.Cameras;
 using Hearth.Diagnostics;
 using Hearth.Input;
+using Hearth.Physics;
 using Hearth.Platform;
 using Hearth.Routines;
 using Hearth.Scenes;
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
         Timings = new FrameTimings(Options.StatisticsWarmupFrames);
         Input = AddModule(new InputSystem());
         Ui = AddModule(new UiSystem());
+        Physics = AddModule(new PhysicsWorld());
         Cameras = AddModule(new CameraSystem());
     }
 
@@ -63,6 +65,7 @@ public sealed class Engine : IDisposable
     public DataAssetRegistry Assets { get; } = new();
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
     public CameraSystem Cameras { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }

@@ -2,8 +2,8 @@ using Hearth.Playtest;
 
 namespace Hearth.UI;
 
-/// <summary>The UI side of playtest scripts: click, pointer and label commands.</summary>
-public sealed partial class UiSystem : IPlaytestUi
+/// <summary>The UI side of playtest scripts (click, pointer and label commands), and the pointer shield for world presses.</summary>
+public sealed partial class UiSystem : IPlaytestUi, Hearth.Input.IPointerBlocker
 {
     bool IPlaytestUi.TryClick(string target, out string error)
     {
