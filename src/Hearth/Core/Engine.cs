@@ -1,3 +1,4 @@
+using Hearth.Animation;
 using Hearth.Diagnostics;
 using Hearth.Input;
 using Hearth.Platform;
@@ -39,6 +40,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Timings = new FrameTimings(Options.StatisticsWarmupFrames);
         Input = AddModule(new InputSystem());
+        Animation = AddModule(new AnimationSystem());
     }
 
     /// <summary>The engine running on this thread, or null.</summary>
@@ -58,6 +60,7 @@ public sealed class Engine : IDisposable
     public TemplateRegistry Templates { get; } = new();
     public DataAssetRegistry Assets { get; } = new();
     public InputSystem Input { get; }
+    public AnimationSystem Animation { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
