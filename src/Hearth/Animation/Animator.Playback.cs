@@ -258,7 +258,7 @@ public sealed partial class Animator
         }
         if (layer.InTransition)
         {
-            if (layer.Progress < 1f) return;
+            if (layer.Progress < 1f - 1e-5f) return;
             Call(layer, index, layer.Current, Phase.Exit);
             layer.Current = layer.Next;
             layer.Next = default;
@@ -374,7 +374,7 @@ public sealed partial class Animator
                 int bone = bound[k];
                 float cover = _cover[bone];
                 if (cover <= 0f) continue;
-                Quaternion q = Quaternion.Normalize(_accum[bone]);
+                Quaternion q = _accum[bone];
                 float f = layer.Weight * MathF.Min(cover, 1f);
                 _pose[bone] = additive
                     ? _pose[bone] * Quaternion.Slerp(Quaternion.Identity, Quaternion.Inverse(_rest[bone]) * q, f)
@@ -405,9 +405,10 @@ public sealed partial class Animator
                 int bone = (int)animated[a];
                 if (bones[bone] is null || !layer.Layer.Affects(animated[a])) continue;
                 Quaternion q = clip.SampleBone(animated[a], time);
-                if (Quaternion.Dot(_accum[bone], q) < 0f) q = -q;
-                _accum[bone] += q * w;
-                _cover[bone] += w;
+                float c = _cover[bone];
+                // A running weighted slerp: exact for two contributions, so fades turn at an even rate.
+                _accum[bone] = c <= 0f ? q : Quaternion.Slerp(_accum[bone], q, w / (c + w));
+                _cover[bone] = c + w;
             }
         }
     }
