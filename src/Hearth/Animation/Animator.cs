@@ -68,7 +68,10 @@ public sealed partial class Animator : Component
 
     public int LayerCount => _binding?.Layers.Length ?? 0;
 
-    /// <summary>The object playing <paramref name="bone"/>, or null when the avatar does not map it or it is missing.</summary>
+    /// <summary>
+    /// The object playing <paramref name="bone"/>, or null when the avatar does not map it or it is missing. Bones are
+    /// found the first time they are needed; build the rig before that, or call <see cref="Rebind"/> afterwards.
+    /// </summary>
     public Transform? GetBoneTransform(HumanBone bone)
     {
         if ((uint)bone >= (uint)HumanBone.Count) throw new ArgumentOutOfRangeException(nameof(bone), bone, "Pick a HumanBone other than Count.");

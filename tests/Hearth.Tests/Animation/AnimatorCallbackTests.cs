@@ -33,6 +33,12 @@ public sealed class ThrowingBehaviour : AnimStateBehaviour
     public override void onAnimStateUpdate(Animator animator, AnimatorStateInfo state, int layerIndex) => throw new InvalidOperationException("boom");
 }
 
+public sealed class MoveRecorder : AnimStateBehaviour
+{
+    public override void onAnimStateMove(Animator animator, AnimatorStateInfo state, int layerIndex) =>
+        animator.GetComponent<MotionSink>()!.SeenByMove += animator.DeltaPosition;
+}
+
 public sealed class FootstepListener : Component
 {
     public List<string> Heard { get; } = new();
@@ -45,6 +51,7 @@ public sealed class FootstepListener : Component
 public sealed class MotionSink : Component
 {
     public Vector3 Moved;
+    public Vector3 SeenByMove;
     public float Turned;
     public int Calls;
 
@@ -163,12 +170,12 @@ public class AnimatorCallbackTests
     }
 
     [Fact]
-    public void Root_motion_goes_to_an_onAnimatorMotion_handler_which_then_owns_the_move()
+    public void Root_motion_goes_to_state_move_and_an_onAnimatorMotion_handler_which_then_owns_the_move()
     {
         using var world = new AnimTestWorld();
         var walk = AnimTestWorld.Pose("walk", 0f, 1f).SetRootVelocity(new Vector3(0f, 0f, 2f), 30f);
         var c = new AnimatorController { Name = "Walk" };
-        c.AddLayer("Base").AddState("Walk", walk);
+        c.AddLayer("Base").AddState("Walk", walk).AddBehaviour<MoveRecorder>();
         Animator animator = world.Figure(c);
         animator.ApplyRootMotion = true;
         var sink = animator.SceneObject.AddComponent<MotionSink>();
@@ -178,6 +185,7 @@ public class AnimatorCallbackTests
         Assert.Equal(15, sink.Calls);
         Assert.Equal(3f, sink.Moved.Z, 3);
         Assert.Equal(45f, sink.Turned, 2);
+        Assert.Equal(sink.Moved, sink.SeenByMove);
         Assert.Equal(Vector3.Zero, animator.Transform.Position);
     }
 }

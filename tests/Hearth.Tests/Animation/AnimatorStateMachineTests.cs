@@ -269,6 +269,26 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void Additive_layer_adds_its_turn_on_top_of_the_base_pose()
+    {
+        using var world = new AnimTestWorld();
+        var c = new AnimatorController { Name = "Additive" };
+        c.AddLayer("Base").AddState("Lean", AnimTestWorld.Pose("lean", 10f));
+        AnimatorLayer breathe = c.AddLayer("Breathe");
+        breathe.Blending = LayerBlending.Additive;
+        breathe.DefaultWeight = 0.5f;
+        breathe.AddState("In", AnimTestWorld.Pose("in", 20f));
+        Animator animator = world.Figure(c);
+
+        world.Step();
+
+        Assert.Equal(20f, AnimTestWorld.Pitch(animator.GetBoneTransform(HumanBone.Spine)!), 2);
+        animator.SetLayerWeight(1, 1f);
+        world.Step();
+        Assert.Equal(30f, AnimTestWorld.Pitch(animator.GetBoneTransform(HumanBone.Spine)!), 2);
+    }
+
+    [Fact]
     public void Blend_tree_state_mixes_its_clips_by_the_parameter()
     {
         using var world = new AnimTestWorld();
