@@ -1,3 +1,4 @@
+using Hearth.Animation;
 using Hearth.Cameras;
 using Hearth.Diagnostics;
 using Hearth.Input;
@@ -44,6 +45,7 @@ public sealed class Engine : IDisposable
         Input = AddModule(new InputSystem());
         Ui = AddModule(new UiSystem());
         Physics = AddModule(new PhysicsWorld());
+        Animation = AddModule(new AnimationSystem());
         Cameras = AddModule(new CameraSystem());
     }
 
@@ -66,6 +68,7 @@ public sealed class Engine : IDisposable
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
     public CameraSystem Cameras { get; }
     public FrameTimings Timings { get; }
     internal Lifecycle Lifecycle { get; }

@@ -202,8 +202,10 @@ internal sealed class Lifecycle
 
     public void SendAnimatorMotion(SceneObject obj, Vector3 dp, Quaternion dr)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            Component c = comps[i];
             if ((c.Hooks & HookMask.AnimatorMotion) != 0 && c.IsActiveAndEnabled)
                 Guard(c, (dp, dr), "onAnimatorMotion", static (x, m) => x.onAnimatorMotion(m.dp, m.dr));
         }
@@ -212,8 +214,10 @@ internal sealed class Lifecycle
     public void SendVolumeEvent(SceneObject obj, VolumeEvent kind, Collider other)
     {
         // Volume hooks reach disabled components too, as long as the object is active: authors rely on it.
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            Component c = comps[i];
             if ((c.Hooks & HookMask.Volume) == 0 || c.IsDestroyed || !c.Created) continue;
             switch (kind)
             {
@@ -226,8 +230,10 @@ internal sealed class Lifecycle
 
     public void SendPointerEvent(SceneObject obj, PointerPhase phase, PointerEvent e)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            Component c = comps[i];
             if ((c.Hooks & HookMask.Pointer) == 0 || !c.IsActiveAndEnabled) continue;
             switch (phase)
             {
