@@ -162,9 +162,10 @@ internal static class ShaderSources
             float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(grey), c, 1.0 + u_saturation);
             c *= u_tint;
-            vec2 q = fragTexCoord - 0.5;
-            q.x *= u_resolution.x / max(u_resolution.y, 1.0);
-            float edge = smoothstep(0.75 - u_vignette.y * 0.5, 0.75 + u_vignette.y * 0.25, length(q) * 1.1);
+            float aspect = u_resolution.x / max(u_resolution.y, 1.0);
+            vec2 q = (fragTexCoord - 0.5) * vec2(aspect, 1.0);
+            float r = length(q) / length(vec2(0.5 * aspect, 0.5));
+            float edge = smoothstep(0.35, 0.35 + max(u_vignette.y, 0.01) * 1.4, r);
             c = mix(c, u_vignetteColor, edge * u_vignette.x);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }

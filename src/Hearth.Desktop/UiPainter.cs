@@ -9,7 +9,7 @@ namespace Hearth.Desktop;
 /// <summary>Draws the UI toolkit's command list in window pixels: rounded rectangles, filled images and laid-out text.</summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
 
     private readonly GpuResources _gpu;
     private readonly TextLayoutCache _text;
@@ -100,14 +100,17 @@ internal sealed unsafe class UiPainter : IDisposable
             if (a < end) cuts[n++] = a;
         }
         cuts[..n].Sort();
+        // Each wedge is a quad with its last corner doubled: quads share the batch mode of the other UI
+        // images, which keeps the batch's vertex alignment intact.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n - 1; i++)
         {
             Vector2 a = Edge(cuts[i]), b = Edge(cuts[i + 1]);
             Vertex(centre, r);
             Vertex(b, r);
+            Vertex(a, r);
             Vertex(a, r);
         }
         Rlgl.End();

@@ -8,7 +8,7 @@ public sealed class Light : Component
 {
     public Color Color { get; set; } = Color.FromHex("#FFF1DC");
 
-    public float Intensity { get; set; } = 1.1f;
+    public float Intensity { get; set; } = 0.85f;
 
     public bool CastShadows { get; set; } = true;
 

@@ -10,7 +10,7 @@ public sealed class RenderSettings
     public Color AmbientGround { get; set; } = Color.FromHex("#B8A58C");
 
     /// <summary>Scales both ambient colours.</summary>
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.45f;
 
     public bool FogEnabled { get; set; } = true;
 
