@@ -1,0 +1,119 @@
+using Hearth.Audio;
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>Plays the audio module's voices on the sound device: one uploaded sound per clip, one alias per voice.</summary>
+internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
+{
+    private sealed class ClipSound
+    {
+        public DesktopAudio? Owner;
+        public Sound Sound;
+    }
+
+    private sealed class VoiceSound
+    {
+        public Sound Alias;
+        public float Volume = -1f;
+        public float Pitch = -1f;
+        public int Loops;
+    }
+
+    private readonly List<ClipSound> _clips = new();
+    private readonly List<VoiceSound> _live = new();
+
+    private DesktopAudio() { }
+
+    /// <summary>Opens the sound device; without one, logs a single line and returns null (the game stays silent).</summary>
+    public static DesktopAudio? TryOpen(LogBook log)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log.Write(LogLevel.Warning, $"No audio device ({ex.Message}): the game runs silent.");
+            return null;
+        }
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Write(LogLevel.Warning, "No audio device: the game runs silent.");
+            return null;
+        }
+        return new DesktopAudio();
+    }
+
+    public void Start(AudioVoice voice)
+    {
+        Sound baseSound = SoundFor(voice.Clip);
+        var v = new VoiceSound { Alias = Raylib.LoadSoundAlias(baseSound) };
+        voice.BackendHandle = v;
+        _live.Add(v);
+        Raylib.PlaySound(v.Alias);
+    }
+
+    public void Update(AudioVoice voice, float volume)
+    {
+        if (voice.BackendHandle is not VoiceSound v) return;
+        if (v.Volume != volume)
+        {
+            Raylib.SetSoundVolume(v.Alias, volume);
+            v.Volume = volume;
+        }
+        float pitch = MathF.Max(0.01f, voice.Pitch);
+        if (v.Pitch != pitch)
+        {
+            Raylib.SetSoundPitch(v.Alias, pitch);
+            v.Pitch = pitch;
+        }
+        if (voice.Source.Paused) Raylib.PauseSound(v.Alias);
+        else if (v.Loops != voice.LoopCount)
+        {
+            v.Loops = voice.LoopCount;
+            Raylib.PlaySound(v.Alias);
+        }
+        else if (!Raylib.IsSoundPlaying(v.Alias) && voice.Position < voice.Clip.Length * 0.95f) Raylib.ResumeSound(v.Alias);
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+        if (voice.BackendHandle is not VoiceSound v) return;
+        Raylib.StopSound(v.Alias);
+        Raylib.UnloadSoundAlias(v.Alias);
+        _live.Remove(v);
+        voice.BackendHandle = null;
+    }
+
+    private Sound SoundFor(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSound c && c.Owner == this) return c.Sound;
+        float[] src = clip.Samples;
+        var pcm = new short[src.Length];
+        for (int i = 0; i < src.Length; i++) pcm[i] = (short)(Math.Clamp(src[i], -1f, 1f) * 32767f);
+        Sound sound;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        c = new ClipSound { Owner = this, Sound = sound };
+        clip.BackendHandle = c;
+        _clips.Add(c);
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (VoiceSound v in _live)
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
+        _live.Clear();
+        foreach (ClipSound c in _clips) Raylib.UnloadSound(c.Sound);
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Hearth.Input;
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>Reads the keyboard, the mouse and the first gamepad into the engine's input frame.</summary>
+internal sealed class DesktopInput : IInputSource
+{
+    /// <summary>"Mouse X"/"Mouse Y" units per pixel of mouse motion.</summary>
+    public const float MouseSensitivity = 0.1f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    public void Contribute(InputFrame frame)
+    {
+        foreach (var (key, rl) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
+        }
+
+        frame.PointerPosition = Raylib.GetMousePosition();
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerHeld = left;
+        if (left || Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            Vector2 d = Raylib.GetMouseDelta();
+            // Screen y grows downward; looking up is positive.
+            if (d.X != 0f) frame.AddAxis("Mouse X", d.X * MouseSensitivity);
+            if (d.Y != 0f) frame.AddAxis("Mouse Y", -d.Y * MouseSensitivity);
+        }
+
+        if (Raylib.IsGamepadAvailable(0)) GamepadMapping.Apply(ReadPad(0), frame);
+    }
+
+    private static GamepadState ReadPad(int pad)
+    {
+        Vector2 ls = new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        Vector2 rs = new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        GamepadButtons b = GamepadButtons.None;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown)) b |= GamepadButtons.South;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight)) b |= GamepadButtons.East;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft)) b |= GamepadButtons.West;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp)) b |= GamepadButtons.North;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1)) b |= GamepadButtons.LeftShoulder;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1)) b |= GamepadButtons.RightShoulder;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight)) b |= GamepadButtons.Start;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft)) b |= GamepadButtons.Back;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp)) b |= GamepadButtons.DPadUp;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown)) b |= GamepadButtons.DPadDown;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft)) b |= GamepadButtons.DPadLeft;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight)) b |= GamepadButtons.DPadRight;
+        return new GamepadState(ls, rs, b);
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (Key k = Key.A; k <= Key.Z; k++) map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (Key k = Key.Alpha0; k <= Key.Alpha9; k++) map.Add((k, KeyboardKey.Zero + (k - Key.Alpha0)));
+        for (Key k = Key.F1; k <= Key.F12; k++) map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        map.Add((Key.Space, KeyboardKey.Space));
+        map.Add((Key.Enter, KeyboardKey.Enter));
+        map.Add((Key.Escape, KeyboardKey.Escape));
+        map.Add((Key.Tab, KeyboardKey.Tab));
+        map.Add((Key.Backspace, KeyboardKey.Backspace));
+        map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        map.Add((Key.RightShift, KeyboardKey.RightShift));
+        map.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        map.Add((Key.RightControl, KeyboardKey.RightControl));
+        map.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        map.Add((Key.Up, KeyboardKey.Up));
+        map.Add((Key.Down, KeyboardKey.Down));
+        map.Add((Key.Left, KeyboardKey.Left));
+        map.Add((Key.Right, KeyboardKey.Right));
+        return map.ToArray();
+    }
+}

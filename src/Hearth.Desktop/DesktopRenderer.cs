@@ -1,0 +1,153 @@
+using System.Numerics;
+using Hearth.Rendering;
+using Hearth.UI;
+using Raylib_cs;
+using HCamera = Hearth.Rendering.Camera;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The window's frame: in the Render stage the 3D world of every enabled camera is drawn off-screen; at the end
+/// of the frame the post-processing pass puts it on screen, then the UI draw lists, the debug overlay, and a
+/// requested screenshot are taken. The host presents the frame after the engine step.
+/// </summary>
+internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly SceneRenderer _scene;
+    private readonly Shader _post;
+    private readonly UiPainter _painter;
+    private readonly DebugOverlay _overlay = new();
+    private readonly List<HCamera> _cameras = new();
+    private readonly int _uExposure, _uContrast, _uSaturation, _uTint, _uVignette, _uVignetteColor, _uResolution;
+    private RenderTexture2D _target;
+    private bool _frameOpen;
+    private string? _screenshot;
+
+    public DesktopRenderer(LogBook log, Font font)
+    {
+        _gpu = new GpuResources(log);
+        _scene = new SceneRenderer(_gpu);
+        _post = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.PostFragment);
+        if (!Raylib.IsShaderValid(_post)) throw new InvalidOperationException("The post-processing shader did not compile on this graphics driver.");
+        _uExposure = Raylib.GetShaderLocation(_post, "u_exposure");
+        _uContrast = Raylib.GetShaderLocation(_post, "u_contrast");
+        _uSaturation = Raylib.GetShaderLocation(_post, "u_saturation");
+        _uTint = Raylib.GetShaderLocation(_post, "u_tint");
+        _uVignette = Raylib.GetShaderLocation(_post, "u_vignette");
+        _uVignetteColor = Raylib.GetShaderLocation(_post, "u_vignetteColor");
+        _uResolution = Raylib.GetShaderLocation(_post, "u_resolution");
+        _painter = new UiPainter(_gpu, font);
+    }
+
+    public DebugOverlay Overlay => _overlay;
+
+    /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    protected internal override void Render()
+    {
+        Raylib.BeginDrawing();
+        _frameOpen = true;
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        RenderWorld world = RenderWorld.Of(Engine);
+        CollectCameras();
+        if (_cameras.Count == 0)
+        {
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(SceneRenderer.ToLibrary(Color.FromHex("#BFE3F2")));
+            Raylib.EndTextureMode();
+        }
+        for (int i = 0; i < _cameras.Count; i++) _scene.Draw(world, _cameras[i], _target, clear: i == 0);
+    }
+
+    /// <summary>After every Render and immediate-GUI pass: the post pass, the UI and the overlay go on screen.</summary>
+    protected internal override void EndFrame()
+    {
+        if (!_frameOpen) return;
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        PostProcessProfile p = RenderWorld.Of(Engine).ResolvePostProcess();
+        Raylib.SetShaderValue(_post, _uExposure, p.Exposure, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uContrast, p.Contrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uSaturation, p.Saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uTint, new Vector3(p.Tint.R, p.Tint.G, p.Tint.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uVignette, new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_post);
+        // Render targets are stored bottom-up: a negative source height flips the image upright.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+
+        IReadOnlyList<EngineModule> modules = Engine.Modules;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is IUiDrawSource source) _painter.Draw(source.GetDrawCommands());
+        }
+        _overlay.Draw(_painter, Engine.Timings, _scene.DrawnMeshes);
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshot is { } path)
+        {
+            _screenshot = null;
+            SaveScreenshot(path);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Shows the frame (and waits for the display when vertical sync is on); safe to call when nothing was drawn.</summary>
+    public void Present()
+    {
+        if (!_frameOpen) Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        _frameOpen = false;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Write(LogLevel.Warning, $"Screenshot {path} not saved: {ex.Message}");
+            return;
+        }
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Engine.Log.Write(ok ? LogLevel.Info : LogLevel.Warning, ok ? $"Screenshot saved to {path}" : $"Screenshot {path} could not be written.");
+    }
+
+    private void CollectCameras()
+    {
+        _cameras.Clear();
+        IReadOnlyList<HCamera> all = HCamera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            HCamera c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
+            _cameras.Insert(at, c);
+        }
+    }
+
+    public void Dispose()
+    {
+        _painter.Dispose();
+        _scene.Dispose();
+        Raylib.UnloadShader(_post);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _gpu.Dispose();
+    }
+}

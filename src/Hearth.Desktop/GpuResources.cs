@@ -1,0 +1,128 @@
+using Raylib_cs;
+using HMesh = Hearth.Rendering.Mesh;
+using HTexture = Hearth.Rendering.Texture2D;
+
+namespace Hearth.Desktop;
+
+/// <summary>GPU copies of code-made meshes and textures, uploaded on first use and again when their version changes.</summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public GpuResources? Owner;
+        public Mesh Mesh;
+        public int Version;
+    }
+
+    private sealed class GpuTexture
+    {
+        public GpuResources? Owner;
+        public Raylib_cs.Texture2D Texture;
+        public int Version;
+        public byte[] Staging = Array.Empty<byte>();
+    }
+
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private readonly LogBook _log;
+
+    public GpuResources(LogBook log) => _log = log;
+
+    public Mesh Get(HMesh mesh)
+    {
+        // A handle left by an earlier window points at freed memory: upload again.
+        if (mesh.BackendHandle is GpuMesh g && g.Owner == this)
+        {
+            if (g.Version == mesh.Version) return g.Mesh;
+            Raylib.UnloadMesh(g.Mesh);
+            _meshes.Remove(g);
+        }
+        var fresh = new GpuMesh { Owner = this, Mesh = Upload(mesh), Version = mesh.Version };
+        _meshes.Add(fresh);
+        mesh.BackendHandle = fresh;
+        return fresh.Mesh;
+    }
+
+    public Raylib_cs.Texture2D Get(HTexture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture g || g.Owner != this)
+        {
+            g = new GpuTexture { Owner = this, Staging = new byte[texture.Width * texture.Height * 4], Version = texture.Version - 1 };
+            Fill(texture, g.Staging);
+            fixed (byte* p = g.Staging)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                g.Texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(g.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
+            g.Version = texture.Version;
+            texture.BackendHandle = g;
+            _textures.Add(g);
+        }
+        else if (g.Version != texture.Version)
+        {
+            Fill(texture, g.Staging);
+            fixed (byte* p = g.Staging) Raylib.UpdateTexture(g.Texture, p);
+            g.Version = texture.Version;
+        }
+        return g.Texture;
+    }
+
+    private static void Fill(HTexture texture, byte[] staging)
+    {
+        Color[] px = texture.Pixels;
+        for (int i = 0; i < px.Length; i++)
+        {
+            staging[i * 4] = ToByte(px[i].R);
+            staging[i * 4 + 1] = ToByte(px[i].G);
+            staging[i * 4 + 2] = ToByte(px[i].B);
+            staging[i * 4 + 3] = ToByte(px[i].A);
+        }
+    }
+
+    internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private Mesh Upload(HMesh src)
+    {
+        var m = new Mesh(src.VertexCount, src.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        Span<float> v = m.VerticesAs<float>();
+        Span<float> n = m.NormalsAs<float>();
+        Span<float> t = m.TexCoordsAs<float>();
+        Span<byte> c = m.ColorsAs<byte>();
+        Span<ushort> idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < src.VertexCount; i++)
+        {
+            v[i * 3] = src.Positions[i].X;
+            v[i * 3 + 1] = src.Positions[i].Y;
+            v[i * 3 + 2] = src.Positions[i].Z;
+            n[i * 3] = src.Normals[i].X;
+            n[i * 3 + 1] = src.Normals[i].Y;
+            n[i * 3 + 2] = src.Normals[i].Z;
+            t[i * 2] = src.Uvs[i].X;
+            t[i * 2 + 1] = src.Uvs[i].Y;
+            Color col = src.Colors?[i] ?? Color.White;
+            c[i * 4] = ToByte(col.R);
+            c[i * 4 + 1] = ToByte(col.G);
+            c[i * 4 + 2] = ToByte(col.B);
+            c[i * 4 + 3] = ToByte(col.A);
+        }
+        for (int i = 0; i < src.Indices.Length; i++) idx[i] = (ushort)src.Indices[i];
+        Raylib.UploadMesh(ref m, false);
+        if (m.VaoId == 0) _log.Write(LogLevel.Warning, $"Mesh '{src.Name}' could not be uploaded to the graphics card; it will not be drawn.");
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh g in _meshes) Raylib.UnloadMesh(g.Mesh);
+        foreach (GpuTexture g in _textures) Raylib.UnloadTexture(g.Texture);
+        _meshes.Clear();
+        _textures.Clear();
+    }
+}

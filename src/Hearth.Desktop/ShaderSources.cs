@@ -1,0 +1,173 @@
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The GLSL 330 programs of the desktop renderer. Attribute and matrix names are the ones the drawing library
+/// binds by itself (vertexPosition, mvp, matModel, ...); every other uniform is ours.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 u_uvScale;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragUv = vertexTexCoord * u_uvScale;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D u_shadowMap;
+        uniform mat4 u_lightVP;
+        uniform vec4 u_color;
+        uniform vec3 u_emission;
+        uniform float u_unlit;
+        uniform float u_receiveShadows;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform float u_shadowStrength;
+        uniform float u_shadowTexel;
+        uniform float u_shadowsOn;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform vec3 u_cameraPos;
+        uniform vec3 u_fogColor;
+        uniform vec3 u_fog;
+        out vec4 finalColor;
+
+        // Poisson-like taps rotated per pixel: soft penumbrae without the banding of a regular grid.
+        const vec2 taps[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+
+        float shadowAt(vec3 world, vec3 n, float ndl)
+        {
+            vec3 offset = n * u_shadowTexel * 1.5;
+            vec4 ls = u_lightVP * vec4(world + offset, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.0025 * (1.0 - ndl);
+            float angle = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
+            mat2 rot = mat2(cos(angle), sin(angle), -sin(angle), cos(angle));
+            float lit = 0.0;
+            for (int i = 0; i < 12; i++)
+            {
+                vec2 uv = p.xy + rot * taps[i] * u_shadowTexel * 2.5;
+                lit += (p.z - bias <= texture(u_shadowMap, uv).r) ? 1.0 : 0.0;
+            }
+            return lit / 12.0;
+        }
+
+        void main()
+        {
+            vec4 base = u_color * texture(texture0, fragUv) * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -normalize(u_lightDir);
+            vec3 toEye = normalize(u_cameraPos - fragWorld);
+            vec3 rgb;
+            if (u_unlit > 0.5)
+            {
+                rgb = base.rgb;
+            }
+            else
+            {
+                float ndl = dot(n, toLight);
+                // Wrapped diffuse keeps the dark side soft, as painted toys look.
+                float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+                float shadow = 1.0;
+                if (u_shadowsOn > 0.5 && u_receiveShadows > 0.5) shadow = shadowAt(fragWorld, n, max(ndl, 0.0));
+                shadow = mix(1.0, shadow, u_shadowStrength);
+                vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                vec3 halfway = normalize(toLight + toEye);
+                float spec = pow(max(dot(n, halfway), 0.0), 24.0) * 0.12 * shadow;
+                rgb = base.rgb * (ambient + u_lightColor * diffuse * shadow) + u_ambientSky * rim + u_lightColor * spec;
+            }
+            rgb += u_emission;
+            float d = distance(u_cameraPos, fragWorld);
+            float fog = u_fog.z > 0.5 ? clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0) : 0.0;
+            rgb = mix(rgb, u_fogColor, fog * fog * (3.0 - 2.0 * fog));
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float u_exposure;
+        uniform float u_contrast;
+        uniform float u_saturation;
+        uniform vec3 u_tint;
+        uniform vec3 u_vignette;
+        uniform vec3 u_vignetteColor;
+        uniform vec2 u_resolution;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c *= exp2(u_exposure);
+            c = (c - 0.5) * (1.0 + u_contrast) + 0.5;
+            float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(grey), c, 1.0 + u_saturation);
+            c *= u_tint;
+            float aspect = u_resolution.x / max(u_resolution.y, 1.0);
+            vec2 q = (fragTexCoord - 0.5) * vec2(aspect, 1.0);
+            float r = length(q) / length(vec2(0.5 * aspect, 0.5));
+            float edge = smoothstep(0.35, 0.35 + max(u_vignette.y, 0.01) * 1.4, r);
+            c = mix(c, u_vignetteColor, edge * u_vignette.x);
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}
