@@ -122,7 +122,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
             Engine.Log.Write(LogLevel.Warning, $"Screenshot {path} not saved: {ex.Message}");
             return;
         }
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Engine.Log.Write(ok ? LogLevel.Info : LogLevel.Warning, ok ? $"Screenshot saved to {path}" : $"Screenshot {path} could not be written.");
