@@ -71,6 +71,7 @@ public sealed class Engine : IDisposable
     public AnimationSystem Animation { get; }
     public CameraSystem Cameras { get; }
     public FrameTimings Timings { get; }
+    public DebugLines DebugLines { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -188,6 +189,7 @@ public sealed class Engine : IDisposable
         foreach (EngineModule m in _modules) m.EndFrame();
         Lifecycle.FlushDestroyed();
         Prefs.Flush();
+        DebugLines.Clear();
     }
 
     /// <summary>The operating system sent the game to the background (true) or back (false).</summary>

@@ -6,7 +6,7 @@ namespace Hearth;
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent, with ordered children.
 /// World values are derived on demand and cached until the transform or an ancestor changes.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : IEngineObject
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -21,6 +21,9 @@ public sealed class Transform
 
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
+
+    /// <summary>A transform is destroyed with its object.</summary>
+    public bool IsDestroyed => SceneObject.IsDestroyed;
 
     /// <summary>Shortcut for the owning object's name.</summary>
     public string Name => SceneObject.Name;

@@ -1,0 +1,11 @@
+namespace CozyHollow.Ads;
+
+/// <summary>What gameplay and menus ask of the advertising layer. Requests return at once; ads show asynchronously.</summary>
+public interface IAdLayer
+{
+    /// <summary>Requests an interstitial.</summary>
+    void Show_Ads();
+
+    /// <summary>Requests a rewarded video; no reward is reported back.</summary>
+    void Show_Rewarded_Ads();
+}

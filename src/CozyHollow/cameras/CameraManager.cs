@@ -1,0 +1,118 @@
+using CozyHollow.Core;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Input;
+using Hearth.Rendering;
+
+namespace CozyHollow.Cameras;
+
+/// <summary>
+/// The gameplay scene's camera hub: the brain, the follow camera and the default shake. Every tick it feeds the
+/// look input to the follow camera while the player has control, and nothing while she has not.
+/// </summary>
+public sealed class CameraManager : Component, IUpdateOptimizer
+{
+    private static CameraManager? _instance;
+
+    public bool InitFromGameManager = true;
+    public CameraBrain? CameraBrain;
+    public FreeLookCamera? MainCamera;
+    public ImpulseSource? DefaultCameraShaker;
+
+    private Camera? camera;
+    private GameManager? gameManager;
+    private ControllerInputManager? Controller;
+
+    /// <summary>The live manager; when the stored one is unset or destroyed, the loaded scenes are searched.</summary>
+    public static CameraManager? Instance
+    {
+        get
+        {
+            if (!_instance.IsAlive()) _instance = FindObjectOfType<CameraManager>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The engine camera on the brain's object, once initialised.</summary>
+    public Camera? EngineCamera => camera;
+
+    protected override void onCreated()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+        if (!InitFromGameManager) return;
+        GameManager? gm = GameManager.Instance;
+        if (gm is not null) gm.m_InitAllBehavior += Init;
+    }
+
+    protected override void onStarted()
+    {
+        if (!InitFromGameManager) Init();
+    }
+
+    protected override void onEnabled() => AddUpdate();
+
+    protected override void onDisabled() => RemoveUpdate();
+
+    /// <summary>Caches the hub, the engine camera and the player's input, and stops the follow camera reading input itself.</summary>
+    public void Init()
+    {
+        gameManager = GameManager.Instance;
+        camera = CameraBrain?.GetComponent<Camera>();
+        if (MainCamera is not null)
+        {
+            MainCamera.XAxis.InputAxisName = "";
+            MainCamera.YAxis.InputAxisName = "";
+        }
+        Controller = gameManager?.Player?.GetComponent<ControllerInputManager>();
+    }
+
+    /// <summary>Shakes the cameras with the default impulse.</summary>
+    public void Shake() => DefaultCameraShaker?.GenerateImpulse();
+
+    public void ChangeCameraUpdateMode(BrainUpdateMode mode)
+    {
+        if (CameraBrain is not null) CameraBrain.UpdateMode = mode;
+    }
+
+    /// <summary>Puts the follow camera at orbit angle <paramref name="X"/> degrees, with no blend.</summary>
+    public void CameraRotateTo(float X)
+    {
+        if (MainCamera is not null) MainCamera.XAxis.Value = X;
+    }
+
+    /// <summary>While the player has control, "Mouse X"/"Mouse Y" drive the follow camera; otherwise it stops at once.</summary>
+    public void CameraInputCheck()
+    {
+        if (MainCamera is null) return;
+        if (Controller is not null && Controller.CanControl)
+        {
+            MainCamera.YAxis.InputAxisValue = GameInput.GetAxis("Mouse Y");
+            MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X");
+        }
+        else
+        {
+            MainCamera.YAxis.InputAxisValue = 0f;
+            MainCamera.XAxis.InputAxisValue = 0f;
+        }
+    }
+
+    /// <summary>Replaces the brain's default blend, all three fields.</summary>
+    public void BlendModeChange(BlendDefinition Blend)
+    {
+        if (CameraBrain is not null) CameraBrain.DefaultBlend = Blend;
+    }
+
+    public void AddUpdate()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is not null) gm.m_TickUpdate += TickUpdate;
+    }
+
+    public void RemoveUpdate()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
+    }
+
+    public void TickUpdate() => CameraInputCheck();
+}

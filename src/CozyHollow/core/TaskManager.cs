@@ -1,0 +1,18 @@
+using Hearth;
+
+namespace CozyHollow.Core;
+
+/// <summary>Counts a level's sub-tasks and fires its hook once the required number is done (and on every call after).</summary>
+public sealed class TaskManager : Component
+{
+    public int TaskRequired;
+    public int TaskCompleted;
+    public EventHook OnCompleteEvent = new();
+
+    /// <summary>One more sub-task done.</summary>
+    public void CheckProgress()
+    {
+        TaskCompleted++;
+        if (TaskCompleted >= TaskRequired) OnCompleteEvent.Fire();
+    }
+}
