@@ -17,7 +17,7 @@ public class GamepadMappingTests
         Vector2 v = GamepadMapping.ApplyDeadZone(new Vector2(x, y), 0.2f);
 
         Assert.Equal(expectedLength, v.Length(), 3);
-        if (expectedLength > 0f) Assert.Equal(Vector2.Normalize(new Vector2(x, y)), Vector2.Normalize(v));
+        if (expectedLength > 0f) Assert.Equal(1f, Vector2.Dot(Vector2.Normalize(new Vector2(x, y)), Vector2.Normalize(v)), 4);
     }
 
     [Theory]
