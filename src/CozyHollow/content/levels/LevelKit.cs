@@ -1,0 +1,126 @@
+using System.Numerics;
+using CozyHollow.Content.Hud;
+using CozyHollow.Core;
+using Hearth;
+using Hearth.Physics;
+using Hearth.Rendering;
+
+namespace CozyHollow.Content.Levels;
+
+/// <summary>The building blocks levels are scripted with: spot markers, guide volumes, action spots, props and figures.</summary>
+public static class LevelKit
+{
+    /// <summary>An empty object on a house spot (a start position, a place to stand for an action).</summary>
+    public static Transform Marker(Transform parent, string name, string spot, Vector3 offset = default, float yaw = 0f)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset, yaw);
+        return obj.Transform;
+    }
+
+    /// <summary>
+    /// A trigger volume on a spot that runs <paramref name="onEnter"/> the first time the mother walks in, then
+    /// switches itself off. Starts switched off unless <paramref name="active"/>.
+    /// </summary>
+    public static TriggerEvents Guide(Transform parent, string name, string spot, Vector3 size, Action onEnter, Vector3 offset = default, bool active = false)
+    {
+        TriggerEvents zone = Volume(parent, name, spot, size, offset);
+        zone.OnTriggerEnterEvent.AddListener(onEnter);
+        zone.OnTriggerEnterEvent.AddListener(() => zone.SceneObject.SetActive(false));
+        if (!active) zone.SceneObject.SetActive(false);
+        return zone;
+    }
+
+    /// <summary>
+    /// An action spot: walking in offers the HUD's action button with <paramref name="prompt"/> on it; one click runs
+    /// <paramref name="onClick"/>; walking out hides the button. Starts switched off unless <paramref name="active"/>.
+    /// </summary>
+    public static ButtonEventsAssign ActionSpot(Transform parent, string name, string spot, Vector3 size, string prompt, Action onClick, Vector3 offset = default, bool active = false)
+    {
+        TriggerEvents zone = Volume(parent, name, spot, size, offset);
+        ButtonEventsAssign assign = zone.SceneObject.AddComponent<ButtonEventsAssign>();
+        assign.OnButtonClick.AddListener(onClick);
+        zone.OnTriggerEnterEvent.AddListener(() => ActionPrompt.Instance?.Show(prompt));
+        zone.OnTriggerEnterEvent.AddListener(assign.AssignEvents);
+        if (!active) zone.SceneObject.SetActive(false);
+        return assign;
+    }
+
+    /// <summary>Switches an action spot off, taking the action button away with it when it was offered.</summary>
+    public static void Close(ButtonEventsAssign spot)
+    {
+        if (spot.Button.IsAlive() && spot.Button.SceneObject.ActiveSelf) spot.CancelEvents();
+        spot.SceneObject.SetActive(false);
+    }
+
+    private static TriggerEvents Volume(Transform parent, string name, string spot, Vector3 size, Vector3 offset)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset);
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0f, size.Y / 2f, 0f); c.IsTrigger = true; });
+        return obj.AddComponent<TriggerEvents>();
+    }
+
+    /// <summary>A rounded coloured box prop on a spot (or under another object when <paramref name="spot"/> is null).</summary>
+    public static SceneObject Prop(Transform parent, string name, string? spot, Vector3 offset, Vector3 size, string hex, float radius = 0.03f)
+    {
+        var obj = new SceneObject(name, parent);
+        if (spot is not null) SpotAnchor.Attach(obj, spot, offset);
+        else obj.Transform.LocalPosition = offset;
+        var body = new SceneObject("Mesh", obj.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.RoundedBox(size, radius); r.SharedMaterial = new Material(name, Color.FromHex(hex)); });
+        return obj;
+    }
+
+    /// <summary>A round prop (a cup, a bowl) of the given radius and height.</summary>
+    public static SceneObject RoundProp(Transform parent, string name, Vector3 localPosition, float radius, float height, string hex)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        var body = new SceneObject("Mesh", obj.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(radius, height); r.SharedMaterial = new Material(name, Color.FromHex(hex)); });
+        return obj;
+    }
+
+    /// <summary>
+    /// A family member standing on a spot: the registered figure template when there is one, otherwise a simple
+    /// toy-like stand-in in the given colours (<paramref name="height"/> metres tall).
+    /// </summary>
+    public static SceneObject Figure(Transform parent, string name, string[] templates, string spot, Vector3 offset, float yaw, float height, string bodyHex, string hairHex)
+    {
+        Engine engine = Engine.Require();
+        string? template = Array.Find(templates, t => engine.Templates.Find(t) is not null);
+        SceneObject figure = template is not null ? engine.Templates.Instantiate(template, parent) : StandIn(parent, height, bodyHex, hairHex);
+        figure.Name = name;
+        SpotAnchor.Attach(figure, spot, offset, yaw);
+        return figure;
+    }
+
+    private static SceneObject StandIn(Transform parent, float height, string bodyHex, string hairHex)
+    {
+        var root = new SceneObject("Figure", parent);
+        var skin = new Material("figure skin", Color.FromHex("#F2C7A5"));
+        float bodyHeight = height * 0.62f;
+        float headRadius = height * 0.11f;
+        Part(root.Transform, "Body", MeshBuilder.Capsule(height * 0.16f, bodyHeight), new Material("figure body", Color.FromHex(bodyHex)), new Vector3(0f, bodyHeight / 2f, 0f));
+        Part(root.Transform, "Head", MeshBuilder.Sphere(headRadius), skin, new Vector3(0f, bodyHeight + headRadius * 0.9f, 0f));
+        Part(root.Transform, "Hair", MeshBuilder.Sphere(headRadius * 0.6f), new Material("figure hair", Color.FromHex(hairHex)), new Vector3(0f, bodyHeight + headRadius * 1.8f, -headRadius * 0.3f));
+        return root;
+    }
+
+    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
+    }
+
+    /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
+    public static void Hint(string text)
+    {
+        if (InstanceManager.Instance is { } registry) registry.ChangeHint(text);
+        else UIManager.Instance?.ChangeHint(text);
+    }
+}
