@@ -41,8 +41,13 @@ public static class GameplayHud
         Image cashPill = HudKit.Panel(indicators.Transform, "CashPill", TopRight, TopRight, new Vector2(-170f, 52f), new Vector2(230f, 86f), HudKit.Cream, 43f);
         cashPill.CatchesPointer = false;
         Text cashText = HudKit.Fill(cashPill.Transform, "CashText", "$0", 44f, HudKit.Ink);
-        Text caption = HudKit.Label(indicators.Transform, "LevelCaption", "", 34f, HudKit.Cream, Bottom, Bottom, new Vector2(0f, -30f), new Vector2(900f, 60f));
-        Text taskText = HudKit.Label(indicators.Transform, "TaskText", "", 40f, HudKit.Ink, Top, Top, new Vector2(0f, 150f), new Vector2(520f, 60f));
+        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.6f), 32f);
+        captionPill.CatchesPointer = false;
+        Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
+        // The task line's pill shows only while a level counts jobs (see SetTaskLine).
+        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(440f, 70f), HudKit.Mint, 35f, active: false);
+        taskPill.CatchesPointer = false;
+        Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
         // The hint panel slides in from the left every time the hint changes.
         Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(800f, 170f), HudKit.Cream, 34f);
@@ -50,7 +55,9 @@ public static class GameplayHud
         HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 120f), HudKit.Sunny, 7f).CatchesPointer = false;
         Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 38f, HudKit.Ink, 30f, TextAlign.Left);
         TweenSet hintTweens = hintPanel.SceneObject.AddComponent<TweenSet>();
-        hintTweens.Add(new Tween { Id = "Open", Property = TweenProperty.AnchoredPosition, From = new Vector3(-860f, 40f, 0f), To = new Vector3(40f, 40f, 0f), Duration = 0.45f, Ease = Ease.OutBack });
+        hintTweens.Add(new Tween { Id = "Open", Property = TweenProperty.AnchoredPosition, From = new Vector3(-860f, 40f, 0f), To = new Vector3(40f, 40f, 0f), Duration = 0.45f, Ease = Ease.OutBack, PlayOnStart = false });
+        // Off screen until the first hint slides it in.
+        hintPanel.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-860f, 40f);
 
         Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
         timerPanel.CatchesPointer = false;
@@ -140,6 +147,14 @@ public static class GameplayHud
 
         return new HudParts(hud, canvas, action, actionLabel, hintText, timerPanel.SceneObject, timerText, taskText, caption,
             pauseButton, pause, soon, completeTitle, failedTitle, fading, envLoading, envBar, envPercent, cash);
+    }
+
+    /// <summary>Shows <paramref name="line"/> in the task pill under the timer; an empty line hides the pill.</summary>
+    public static void SetTaskLine(HudParts hud, string line)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        hud.TaskText.Value = line ?? "";
+        hud.TaskText.Transform.Parent?.SceneObject.SetActive(!string.IsNullOrEmpty(line));
     }
 
     private static (Fading, CanvasGroup) BuildFade(SceneBuilder b)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CozyHollow.Content.House;
+using CozyHollow.Content.Hud;
 using CozyHollow.Core;
 using Hearth;
 using Timer = CozyHollow.Core.Timer;
@@ -45,7 +46,7 @@ public static class BreakfastRushLevel
         void JobDone()
         {
             tasks.CheckProgress();
-            context.Hud.TaskText.Value = TaskLine(tasks.TaskCompleted);
+            GameplayHud.SetTaskLine(context.Hud, TaskLine(tasks.TaskCompleted));
         }
 
         SceneObject pip = LevelKit.Figure(root, "Pip", new[] { "Pip" }, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.6f), -90f, 0.6f, "#9FD8F0", "#E8C07A");
@@ -97,7 +98,7 @@ public static class BreakfastRushLevel
         level.OnInit.AddListener(() =>
         {
             LevelKit.Hint(Opening);
-            context.Hud.TaskText.Value = TaskLine(0);
+            GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
         });
         tasks.OnCompleteEvent.AddListener(() =>
@@ -116,7 +117,7 @@ public static class BreakfastRushLevel
         });
         level.OnComplete.AddListener(() =>
         {
-            context.Hud.TaskText.Value = "";
+            GameplayHud.SetTaskLine(context.Hud, "");
             LevelCatalog.PayReward(level);
         });
         return level;

@@ -35,7 +35,7 @@ public static class GoodMorningLevel
         level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.BedroomWake, yaw: -90f);
         level.OnInitDelayTimer = 0.5f;
 
-        SceneObject nana = LevelKit.Figure(root, "Nana Bea", new[] { "NanaBea", "Nana" }, HouseSpots.BedroomWake, new Vector3(-1.5f, 0f, 0f), 90f, 1.6f, "#B9A5E3", "#C9C6CF");
+        SceneObject nana = LevelKit.Figure(root, "Nana Bea", new[] { "NanaBea", "Nana" }, HouseSpots.BedroomWake, new Vector3(-1.4f, 0f, 1.0f), 125f, 1.6f, "#B9A5E3", "#C9C6CF");
         var nanaHead = new SceneObject("LookPoint", nana.Transform);
         nanaHead.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
         SceneObject cup = LevelKit.RoundProp(root, "Coffee Cup", Vector3.Zero, 0.05f, 0.1f, "#FFFFFF");
@@ -43,10 +43,10 @@ public static class GoodMorningLevel
 
         // The opening close-up on Nana.
         var shot = new SceneObject("NanaCloseUp", root);
-        SpotAnchor.Attach(shot, HouseSpots.BedroomWake, new Vector3(-0.3f, 1.6f, -1.1f));
+        SpotAnchor.Attach(shot, HouseSpots.BedroomWake, new Vector3(-0.1f, 1.55f, -0.9f));
         // The lens sits on a child: the focus switches its camera's object off between shots.
         var lens = new SceneObject("Lens", shot.Transform);
-        VirtualCamera closeUp = lens.AddComponent<VirtualCamera>(c => { c.LookAt = nanaHead.Transform; c.Lens.FieldOfView = 40f; });
+        VirtualCamera closeUp = lens.AddComponent<VirtualCamera>(c => { c.LookAt = nanaHead.Transform; c.Lens.FieldOfView = 45f; });
         CameraFocus focus = shot.AddComponent<CameraFocus>(f =>
         {
             f.VirtualCameraFocus = closeUp;
