@@ -67,7 +67,7 @@ internal sealed class GameplayStage : IDisposable
     {
         World.Frame();
         Button? b = Engine.Ui.FindClickable(target);
-        Assert.True(b is not null, $"no clickable '{target}' on screen");
+        Assert.True(b is not null, $"no clickable '{target}' on screen (action button {(Hud.ActionButton!.SceneObject.ActiveSelf ? "shown" : "hidden")} saying '{Hud.ActionButton.Label}', the mother at {Player.Position})");
         Assert.True(Engine.Ui.Click(b!));
     }
 
