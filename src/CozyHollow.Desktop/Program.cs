@@ -83,6 +83,7 @@ public static class Program
         catch (Exception ex)
         {
             stderr.WriteLine($"CozyHollow: the game stopped on an unexpected {ex.GetType().Name}: {ex.Message}");
+            if (Environment.GetEnvironmentVariable("COZY_TRACE") == "1") stderr.WriteLine(ex.StackTrace);
             exitCode = ExitFailure;
         }
         finally

@@ -13,6 +13,10 @@ public static class AddsCalling
 
     public static void Show_Rewarded_Ads() => Require().Show_Rewarded_Ads();
 
+    public static void Show_Rating() => Require().Show_Rating();
+
+    public static void More_Games() => Require().More_Games();
+
     private static IAdLayer Require() =>
         Layer ?? throw new InvalidOperationException("The ad layer has not started; nothing can be shown.");
 }

@@ -8,4 +8,10 @@ public interface IAdLayer
 
     /// <summary>Requests a rewarded video; no reward is reported back.</summary>
     void Show_Rewarded_Ads();
+
+    /// <summary>Opens this app's store page and reports the screen "RU".</summary>
+    void Show_Rating();
+
+    /// <summary>Opens the maker's store page, or the rating page.</summary>
+    void More_Games();
 }

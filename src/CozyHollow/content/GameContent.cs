@@ -9,6 +9,9 @@ public static class GameContent
     /// <summary>Build index of the test room: the game's own scenes take 0 onward.</summary>
     public const int TestRoomIndex = 100;
 
+    /// <summary>Build index of the player's walking test room.</summary>
+    public const int PlayerTestIndex = 102;
+
     /// <summary>Registers every scene of the game. Call once per engine, before the first scene loads.</summary>
     public static void Install(Engine engine, GameLaunch launch)
     {
@@ -17,6 +20,7 @@ public static class GameContent
         if (engine.Scenes.Registry.Contains(TestRoomScene.Name))
             throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
+        engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
 }

@@ -56,7 +56,7 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
         Transform? brain = CameraManager.Instance?.CameraBrain?.Transform;
         if (brain is null)
         {
-            Log.Warning($"Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls. ({Name})");
+            Log.Warning("Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.");
         }
         m_Cam = brain;
         m_Character = GetComponent<CharacterController>();

@@ -135,7 +135,7 @@ public sealed class Engine : IDisposable
 
     private void SampleInput()
     {
-        foreach (EngineModule m in _modules) m.SampleInput();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].SampleInput();
     }
 
     private void RunFixedSteps()
@@ -150,8 +150,8 @@ public sealed class Engine : IDisposable
             {
                 Lifecycle.RunPhysicsStep();
                 // The world advances in two equal sub-steps: the physics library is most stable at 1/60 s or less.
-                foreach (EngineModule m in _modules) m.StepPhysics(EngineTime.FixedStep);
-                foreach (EngineModule m in _modules) m.AfterPhysicsStep();
+                for (int i = 0; i < _modules.Count; i++) _modules[i].StepPhysics(EngineTime.FixedStep);
+                for (int i = 0; i < _modules.Count; i++) _modules[i].AfterPhysicsStep();
                 Routines.ResumeFixedStep();
             }
             finally { Time.InFixedStep = false; }
@@ -169,24 +169,24 @@ public sealed class Engine : IDisposable
     private void Animate()
     {
         float dt = Time.FrameDeltaTime;
-        foreach (EngineModule m in _modules) m.Animate(dt);
+        for (int i = 0; i < _modules.Count; i++) _modules[i].Animate(dt);
     }
 
     private void LateFrame()
     {
         Lifecycle.RunLateFrame();
-        foreach (EngineModule m in _modules) m.AfterLateFrame();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].AfterLateFrame();
     }
 
     private void Render()
     {
-        foreach (EngineModule m in _modules) m.Render();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].Render();
         Lifecycle.RunImmediateGui();
     }
 
     private void EndFrame()
     {
-        foreach (EngineModule m in _modules) m.EndFrame();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
         Lifecycle.FlushDestroyed();
         Prefs.Flush();
         DebugLines.Clear();
@@ -206,7 +206,7 @@ public sealed class Engine : IDisposable
         {
             Scenes.UnloadAll();
             Lifecycle.FlushDestroyed();
-            foreach (EngineModule m in _modules) m.OnShutdown();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].OnShutdown();
             Prefs.Flush();
         }
         finally

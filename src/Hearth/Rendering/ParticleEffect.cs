@@ -118,7 +118,8 @@ public sealed class ParticleEffect : Component
         {
             float stop = MathF.Min(end, duration);
             _emitDebt += RateOverTime * (stop - start);
-            int whole = (int)_emitDebt;
+            // The small allowance keeps rounding in the sum from dropping a particle at whole counts.
+            int whole = (int)(_emitDebt + 1e-4f);
             _emitDebt -= whole;
             Emit(whole);
             EmitBursts(start, stop);

@@ -62,7 +62,7 @@ public sealed class RenderWorld : EngineModule
             PostProcessVolume? next = null;
             foreach (PostProcessVolume v in _volumes)
             {
-                if (v.AppliedPass == pass) continue;
+                if (v.AppliedPass >= 0) continue;
                 if (next is null || v.Priority < next.Priority) next = v;
             }
             if (next is null) break;

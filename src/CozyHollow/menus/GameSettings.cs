@@ -1,0 +1,110 @@
+using Hearth;
+using Hearth.Audio;
+using Hearth.Cameras;
+using Hearth.Platform;
+
+namespace CozyHollow.Menus;
+
+/// <summary>
+/// The player's settings: volumes, fullscreen, mouse sensitivity, inverted look, camera shake and text size. They
+/// live in their own file ("settings.json" in the data folder, see <see cref="GameSettingsFile"/>), never in the
+/// stored preferences. <see cref="Current"/> is what the game uses; <see cref="Set"/> checks a new value, saves it,
+/// applies it to the running engine and raises <see cref="Changed"/> so the player and camera code can follow.
+/// </summary>
+public sealed record GameSettings
+{
+    public const float MinSensitivity = 0.1f;
+    public const float MaxSensitivity = 3f;
+
+    private static GameSettings _current = new();
+    private static string? _directory;
+
+    /// <summary>Volume of the menu music source, 0 to 1 (heard under the overall sound volume).</summary>
+    public float MusicVolume { get; init; } = 1f;
+
+    /// <summary>Overall sound volume (the listener volume), 0 to 1: clicks, voices, effects and, under it, the music.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Multiplier of mouse and look-pad look input, <see cref="MinSensitivity"/> to <see cref="MaxSensitivity"/>.</summary>
+    public float MouseSensitivity { get; init; } = 1f;
+
+    /// <summary>True: moving the mouse up looks down.</summary>
+    public bool InvertY { get; init; }
+
+    /// <summary>Whether camera shakes (impulses) are felt.</summary>
+    public bool CameraShake { get; init; } = true;
+
+    public TextSize TextSize { get; init; } = TextSize.Normal;
+
+    /// <summary>Label size factor for <see cref="TextSize"/>.</summary>
+    public float TextScale => TextSize switch
+    {
+        TextSize.Small => 0.85f,
+        TextSize.Large => 1.2f,
+        _ => 1f,
+    };
+
+    /// <summary>The settings in use: the defaults until <see cref="Install"/> read the file.</summary>
+    public static GameSettings Current => _current;
+
+    /// <summary>Raised on the main thread after <see cref="Current"/> changed and was applied.</summary>
+    public static event Action<GameSettings>? Changed;
+
+    /// <summary>The same settings with every value brought into its range (NaN volumes become the defaults).</summary>
+    public GameSettings Normalized() => this with
+    {
+        MusicVolume = Unit(MusicVolume, 1f),
+        EffectsVolume = Unit(EffectsVolume, 1f),
+        MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f,
+        TextSize = Enum.IsDefined(TextSize) ? TextSize : TextSize.Normal,
+    };
+
+    /// <summary>
+    /// Reads the settings file of <paramref name="engine"/>'s data folder (defaults when there is none, or when it
+    /// is damaged: the damaged file is kept aside), makes them current and applies them. Later changes are saved to
+    /// the same folder; an engine without a data folder keeps them in memory.
+    /// </summary>
+    public static GameSettings Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _directory = engine.Options.DataDirectory;
+        _current = _directory is null ? new GameSettings() : GameSettingsFile.Load(_directory, engine.Log);
+        ApplyTo(engine, _current);
+        Changed?.Invoke(_current);
+        return _current;
+    }
+
+    /// <summary>Makes <paramref name="settings"/> current (normalised), saves them when they differ, applies them and raises <see cref="Changed"/>.</summary>
+    public static void Set(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        GameSettings next = settings.Normalized();
+        if (next == _current) return;
+        _current = next;
+        Engine? engine = Engine.Current;
+        if (_directory is not null) GameSettingsFile.Save(_directory, next, engine?.Log);
+        if (engine is not null) ApplyTo(engine, next);
+        Changed?.Invoke(next);
+    }
+
+    /// <summary>Changes one or more values: <c>GameSettings.Update(s => s with { InvertY = true })</c>.</summary>
+    public static void Update(Func<GameSettings, GameSettings> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        Set(change(_current));
+    }
+
+    /// <summary>Puts the engine-level settings into effect: listener volume, camera shake, the fullscreen request.</summary>
+    public static void ApplyTo(Engine engine, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(settings);
+        AudioSystem.Of(engine).ListenerVolume = settings.EffectsVolume;
+        engine.Cameras.ShakeEnabled = settings.CameraShake;
+        DisplayRequests.Of(engine).Fullscreen = settings.Fullscreen;
+    }
+
+    private static float Unit(float v, float fallback) => float.IsNaN(v) ? fallback : Math.Clamp(v, 0f, 1f);
+}

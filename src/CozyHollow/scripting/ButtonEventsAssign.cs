@@ -1,0 +1,47 @@
+using CozyHollow.Scripting;
+using Hearth;
+using Hearth.UI;
+
+namespace CozyHollow.Core;
+
+/// <summary>
+/// Arms a button (the HUD's shared action button unless one is set) for exactly one click that fires
+/// <see cref="OnButtonClick"/>. The last component to arm the shared button wins.
+/// </summary>
+public sealed class ButtonEventsAssign : Component
+{
+    public Button? Button;
+    public EventHook OnButtonClick = new();
+    public ConditionalTriggerEvents? ConditionalEvents;
+
+    /// <summary>Shows the button with this component's click as its only callback; without a button or HUD nothing happens.</summary>
+    public void AssignEvents()
+    {
+        if (!Button.IsAlive()) Button = UIManager.Instance?.ActionButton;
+        if (!Button.IsAlive()) return;
+        Button.SceneObject.SetActive(true);
+        Button.OnClick.RemoveAllListeners();
+        Button.OnClick.AddListener(Events);
+    }
+
+    /// <summary>The armed click: fires the hooks, then disarms and hides the button.</summary>
+    public void Events()
+    {
+        OnButtonClick?.Fire();
+        if (ConditionalEvents.IsAlive()) ConditionalEvents.OnEvent();
+        if (!Button.IsAlive()) return;
+        Button.OnClick.RemoveAllListeners();
+        Button.SceneObject.SetActive(false);
+    }
+
+    public void CancelEvents()
+    {
+        if (!Button.IsAlive()) return;
+        Button.SceneObject.SetActive(false);
+        Button.OnClick.RemoveAllListeners();
+    }
+
+    public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
+
+    public void RemoveConditionalEvent() => ConditionalEvents = null;
+}
