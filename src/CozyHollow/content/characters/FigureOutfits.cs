@@ -4,7 +4,7 @@ namespace CozyHollow.Content.Characters;
 
 /// <summary>
 /// Switches a figure between its outfits. Each outfit is a set of named child groups (one under every bone it
-/// dresses, named "Outfit{index}_{name}"); exactly one outfit's groups are active at a time.
+/// dresses, named "Outfit{index}_{bone}"); exactly one outfit's groups are active at a time.
 /// </summary>
 public sealed class FigureOutfits : Component
 {
