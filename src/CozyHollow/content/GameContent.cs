@@ -1,4 +1,3 @@
-using CozyHollow.Content.Levels;
 using CozyHollow.Content.Scenes;
 using Hearth;
 
@@ -13,9 +12,6 @@ public static class GameContent
     /// <summary>Build index of the player's walking test room.</summary>
     public const int PlayerTestIndex = 102;
 
-    /// <summary>Build index of the house and garden every level plays in.</summary>
-    public const int HouseIndex = 10;
-
     /// <summary>Registers every scene of the game. Call once per engine, before the first scene loads.</summary>
     public static void Install(Engine engine, GameLaunch launch)
     {
@@ -25,10 +21,8 @@ public static class GameContent
             throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        HouseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
-        // Until the furnished house is registered, the levels play in a plain one on the same ground plan.
-        if (!engine.Scenes.Registry.Contains(GameplayScene.HouseScene))
-            engine.Scenes.Registry.Register(GameplayScene.HouseScene, HouseIndex, () => new StandInHouseScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Core;
@@ -49,7 +50,7 @@ public static class BreakfastRushLevel
             GameplayHud.SetTaskLine(context.Hud, TaskLine(tasks.TaskCompleted));
         }
 
-        SceneObject pip = LevelKit.Figure(root, "Pip", new[] { "Pip" }, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.6f), -90f, 0.6f, "#9FD8F0", "#E8C07A");
+        SceneObject pip = LevelKit.Figure(root, "Pip", FamilyFigures.Pip, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.6f), -90f);
         SceneObject highChairSeat = LevelKit.Marker(root, "HighChairSeat", HouseSpots.HighChair, new Vector3(0f, 0.55f, 0f), 90f).SceneObject;
         SceneObject toast = LevelKit.Prop(root, "Toast", HouseSpots.Toaster, new Vector3(0f, 0.95f, 0f), new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
         toast.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CozyHollow.Cameras;
+using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Core;
 using CozyHollow.Scripting;
@@ -35,7 +36,7 @@ public static class GoodMorningLevel
         level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.BedroomWake, yaw: -90f);
         level.OnInitDelayTimer = 0.5f;
 
-        SceneObject nana = LevelKit.Figure(root, "Nana Bea", new[] { "NanaBea", "Nana" }, HouseSpots.BedroomWake, new Vector3(-1.4f, 0f, 1.0f), 125f, 1.6f, "#B9A5E3", "#C9C6CF");
+        SceneObject nana = LevelKit.Figure(root, "Nana Bea", FamilyFigures.NanaBea, HouseSpots.BedroomWake, new Vector3(-1.4f, 0f, 1.0f), 125f);
         var nanaHead = new SceneObject("LookPoint", nana.Transform);
         nanaHead.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
         SceneObject cup = LevelKit.RoundProp(root, "Coffee Cup", Vector3.Zero, 0.05f, 0.1f, "#FFFFFF");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Characters;
 using CozyHollow.Content.Hud;
 using CozyHollow.Core;
 using Hearth;
@@ -85,36 +86,18 @@ public static class LevelKit
     }
 
     /// <summary>
-    /// A family member standing on a spot: the registered figure template when there is one, otherwise a simple
-    /// toy-like stand-in in the given colours (<paramref name="height"/> metres tall).
+    /// A family member standing on a spot: the registered template of <paramref name="figure"/> when there is one,
+    /// otherwise the family figure built afresh.
     /// </summary>
-    public static SceneObject Figure(Transform parent, string name, string[] templates, string spot, Vector3 offset, float yaw, float height, string bodyHex, string hairHex)
+    public static SceneObject Figure(Transform parent, string name, string figure, string spot, Vector3 offset, float yaw)
     {
         Engine engine = Engine.Require();
-        string? template = Array.Find(templates, t => engine.Templates.Find(t) is not null);
-        SceneObject figure = template is not null ? engine.Templates.Instantiate(template, parent) : StandIn(parent, height, bodyHex, hairHex);
-        figure.Name = name;
-        SpotAnchor.Attach(figure, spot, offset, yaw);
-        return figure;
-    }
-
-    private static SceneObject StandIn(Transform parent, float height, string bodyHex, string hairHex)
-    {
-        var root = new SceneObject("Figure", parent);
-        var skin = new Material("figure skin", Color.FromHex("#F2C7A5"));
-        float bodyHeight = height * 0.62f;
-        float headRadius = height * 0.11f;
-        Part(root.Transform, "Body", MeshBuilder.Capsule(height * 0.16f, bodyHeight), new Material("figure body", Color.FromHex(bodyHex)), new Vector3(0f, bodyHeight / 2f, 0f));
-        Part(root.Transform, "Head", MeshBuilder.Sphere(headRadius), skin, new Vector3(0f, bodyHeight + headRadius * 0.9f, 0f));
-        Part(root.Transform, "Hair", MeshBuilder.Sphere(headRadius * 0.6f), new Material("figure hair", Color.FromHex(hairHex)), new Vector3(0f, bodyHeight + headRadius * 1.8f, -headRadius * 0.3f));
-        return root;
-    }
-
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
+        SceneObject obj = engine.Templates.Find(figure) is not null
+            ? engine.Templates.Instantiate(figure, parent)
+            : FamilyFigures.Build(figure, 0, Vector3.Zero, 0f, parent);
+        obj.Name = name;
+        SpotAnchor.Attach(obj, spot, offset, yaw);
+        return obj;
     }
 
     /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
