@@ -1,3 +1,4 @@
+using CozyHollow.Content.Characters;
 using CozyHollow.Content.Scenes;
 using Hearth;
 
@@ -22,6 +23,8 @@ public static class GameContent
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         HouseScene.Register(engine);
+        // The family's figures, "Rosie" among them, so the player rig and the levels dress in them.
+        FamilyFigures.RegisterTemplates(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }

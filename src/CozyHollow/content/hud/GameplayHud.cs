@@ -104,7 +104,7 @@ public static class GameplayHud
         Button pauseSkip = HudKit.Button(pauseCard.Transform, "PauseSkipButton", "Skip level", Top, Top, new Vector2(0f, 430f), new Vector2(460f, 110f), HudKit.Lilac);
         Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Rose);
 
-        (Fading fading, CanvasGroup _) = BuildFade(b);
+        (Fading fading, CanvasGroup cover) = BuildFade(b);
         (SceneObject envLoading, Slider envBar, Text envPercent) = BuildEnvironmentLoading(b);
         (SceneObject loading, Image loadingBar, Text loadingText) = BuildLevelLoading(b);
 
@@ -128,7 +128,7 @@ public static class GameplayHud
             h.LoadingSlider = loadingBar;
             h.LoadingText = loadingText;
         });
-        PauseMenu pause = root.AddComponent<PauseMenu>(p => { p.Hud = hud; p.Blockers = new SceneObject?[] { complete, failed, comingSoon, loading, envLoading }; });
+        PauseMenu pause = root.AddComponent<PauseMenu>(p => { p.Hud = hud; p.Cover = cover; p.Blockers = new SceneObject?[] { complete, failed, comingSoon, loading, envLoading }; });
         ComingSoonPanel soon = root.AddComponent<ComingSoonPanel>(c => { c.Hud = hud; c.Panel = comingSoon; c.Title = soonTitle; c.Body = soonBody; });
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
         complete.AddComponent<LastLevelSwitch>();

@@ -7,7 +7,7 @@ namespace CozyHollow.Content.Hud;
 
 /// <summary>
 /// Keyboard and gamepad shortcuts for the HUD: the "Action" button (E, F, the pad's west button) clicks the action
-/// button while it is offered, and "Cancel" (Esc) pauses or resumes.
+/// button while it is offered and the player has control, and "Cancel" (Esc) pauses or resumes.
 /// </summary>
 public sealed class HudKeys : Component
 {
@@ -17,7 +17,8 @@ public sealed class HudKeys : Component
     protected override void onFrame()
     {
         if (GameInput.GetButtonDown("Cancel")) Pause?.Toggle();
-        if (!GameInput.GetButtonDown("Action") || Hud is null || Pause is { IsPaused: true }) return;
+        // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
+        if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;
         Button? action = Hud.ActionButton;
         if (action is null || !action.IsActiveAndEnabled || !action.Interactable) return;
         Hud.PressButton();
