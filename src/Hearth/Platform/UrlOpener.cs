@@ -102,21 +102,21 @@ public sealed partial class UrlOpener : EngineModule
     /// </summary>
     public static void SystemLauncher(string url)
     {
+        using Process? process = Process.Start(LaunchInfo(url));
+    }
+
+    /// <summary>How <see cref="SystemLauncher"/> starts the platform's opener for <paramref name="url"/>.</summary>
+    public static ProcessStartInfo LaunchInfo(string url)
+    {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        ProcessStartInfo info;
         if (OperatingSystem.IsWindows())
         {
             // ShellExecute resolves the registered handler of the scheme; no command interpreter is involved.
-            info = new ProcessStartInfo(url) { UseShellExecute = true };
+            return new ProcessStartInfo(url) { UseShellExecute = true };
         }
-        else
-        {
-            info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            info.RedirectStandardOutput = false;
-            info.RedirectStandardError = false;
-        }
-        using Process? process = Process.Start(info);
+        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(url);
+        return info;
     }
 
     private static string CheckPackage(string packageId)
