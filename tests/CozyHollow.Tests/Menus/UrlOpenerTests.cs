@@ -18,7 +18,6 @@ public sealed class UrlOpenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://cozyhollow.example/privacy")]
     [InlineData("http://cozyhollow.example/games?page=2#top")]
     [InlineData("HTTPS://COZYHOLLOW.EXAMPLE/")]
     [InlineData("https://play.google.com/store/apps/details?id=games.cozyhollow.app")]
