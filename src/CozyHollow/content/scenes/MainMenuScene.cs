@@ -52,6 +52,7 @@ public sealed class MainMenuScene : SceneDefinition
         Canvas canvas = UiKit.Canvas("Menu Canvas");
         Transform root = canvas.Transform;
         Backdrop(root);
+        House(root);
         UiKit.Title(root, "Title", "Cozy Hollow", 140f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 180f));
         UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1400f, 70f));
 
@@ -98,12 +99,13 @@ public sealed class MainMenuScene : SceneDefinition
         Cloud(root, new Vector2(-640f, -380f), 1f);
         Cloud(root, new Vector2(620f, -300f), 0.8f);
         Cloud(root, new Vector2(160f, -440f), 0.6f);
-        // Rolling hills: big circles sunk below the bottom edge, the far ones darker.
-        Hill(root, new Vector2(-700f, 560f), 1500f, UiPalette.Leaf);
-        Hill(root, new Vector2(800f, 620f), 1600f, UiPalette.Leaf);
-        Hill(root, new Vector2(0f, 860f), 2000f, UiPalette.Mint);
-        Hill(root, new Vector2(-1200f, 900f), 1500f, UiPalette.Mint);
-        Hill(root, new Vector2(1300f, 920f), 1500f, UiPalette.Mint);
+        // Rolling hills: rows of overlapping round tops, the far row darker, and the meadow in front.
+        foreach ((float x, float y) in new[] { (-1500f, 160f), (-950f, 120f), (-420f, 250f), (120f, 210f), (640f, 110f), (1150f, 190f), (1650f, 150f) })
+            Hill(root, new Vector2(x, y), 760f, UiPalette.Leaf);
+        foreach ((float x, float y) in new[] { (-1700f, 420f), (-1150f, 380f), (-560f, 330f), (0f, 300f), (560f, 340f), (1120f, 400f), (1680f, 380f) })
+            Hill(root, new Vector2(x, y), 820f, UiPalette.Mint);
+        Image meadow = UiKit.Panel(root, "Meadow", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(5000f, 240f), UiPalette.Mint, 0f, shadow: false);
+        meadow.CatchesPointer = false;
     }
 
     private static void Hill(Transform root, Vector2 center, float diameter, Color color) =>
@@ -116,5 +118,31 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Panel(root, "Cloud Top", anchor, at + new Vector2(-30f, -50f) * scale, new Vector2(150f, 130f) * scale, UiPalette.White with { A = 0.9f }, 65f * scale, shadow: false);
     }
 
-    private static SceneObject CharacterPanel(Transform root, MainMenu menu) => CharacterChoice.Build(root, menu, MarigoldPrice);
+    /// <summary>The character choice, with the chosen character waving from the meadow at the left.</summary>
+    private static SceneObject CharacterPanel(Transform root, MainMenu menu)
+    {
+        SceneObject rosie = UiKit.Group(root, "Menu Rosie", new Vector2(0.5f, 0.5f), new Vector2(-640f, 130f), new Vector2(440f, 330f));
+        CharacterChoice.RosiePortrait(rosie.Transform);
+        SceneObject marigold = UiKit.Group(root, "Menu Marigold", new Vector2(0.5f, 0.5f), new Vector2(-640f, 130f), new Vector2(440f, 330f));
+        CharacterChoice.MarigoldPortrait(marigold.Transform);
+        return CharacterChoice.Build(root, menu, MarigoldPrice, chosen =>
+        {
+            rosie.SetActive(chosen == CharacterChoice.Rosie);
+            marigold.SetActive(chosen == CharacterChoice.Marigold);
+        });
+    }
+
+    /// <summary>The family's house on the far hill.</summary>
+    private static void House(Transform root)
+    {
+        SceneObject house = UiKit.Group(root, "House", new Vector2(0.5f, 0.5f), new Vector2(650f, 60f), new Vector2(300f, 260f));
+        Transform t = house.Transform;
+        var c = new Vector2(0.5f, 0.5f);
+        UiKit.Panel(t, "Chimney", c, new Vector2(60f, -95f), new Vector2(34f, 60f), UiPalette.Lilac, 8f, shadow: false);
+        UiKit.Panel(t, "Walls", c, new Vector2(0f, 30f), new Vector2(210f, 150f), UiPalette.Butter, 20f);
+        UiKit.Panel(t, "Roof", c, new Vector2(0f, -55f), new Vector2(260f, 100f), UiPalette.Rose, 50f, shadow: false);
+        UiKit.Panel(t, "Door", c, new Vector2(-45f, 62f), new Vector2(54f, 86f), UiPalette.Cocoa with { A = 0.85f }, 18f, shadow: false);
+        UiKit.Panel(t, "Window", c, new Vector2(42f, 30f), new Vector2(66f, 58f), UiPalette.Sky, 14f, shadow: false);
+        foreach (Image i in house.GetComponentsInChildren<Image>()) i.CatchesPointer = false;
+    }
 }

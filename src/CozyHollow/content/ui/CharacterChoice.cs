@@ -21,8 +21,11 @@ public static class CharacterChoice
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    /// <summary>Builds the panel (hidden) under <paramref name="root"/> and returns it.</summary>
-    public static SceneObject Build(Transform root, MainMenu menu, int price)
+    /// <summary>
+    /// Builds the panel (hidden) under <paramref name="root"/> and returns it; <paramref name="shown"/> hears which
+    /// character the cards show as chosen, at once and after every choice.
+    /// </summary>
+    public static SceneObject Build(Transform root, MainMenu menu, int price, Action<int>? shown = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(menu);
@@ -39,16 +42,17 @@ public static class CharacterChoice
         void Show(int chosen)
         {
             for (int i = 0; i < ribbons.Length; i++) ribbons[i].SetActive(i == chosen);
+            shown?.Invoke(chosen);
         }
 
         Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 20f), UiPalette.Butter, out ribbons[Rosie]);
-        Portrait(rosieCard.Transform, UiPalette.Butter, new Color(0.54f, 0.35f, 0.23f), curly: false);
+        RosiePortrait(rosieCard.Transform);
         UiKit.Label(rosieCard.Transform, "Rosie Note", "Mum of the house", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
         UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
             () => { menu.PressButton(); menu.SelectCharacter(Rosie); Show(Rosie); }, 44f, UiPalette.White);
 
         Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 20f), UiPalette.Lilac, out ribbons[Marigold]);
-        Portrait(marigoldCard.Transform, new Color(0.62f, 0.45f, 0.85f), new Color(0.95f, 0.55f, 0.25f), curly: true);
+        MarigoldPortrait(marigoldCard.Transform);
         UiKit.Label(marigoldCard.Transform, "Marigold Note", "Rosie's cousin", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
         OnMouseDownEvents events = marigoldCard.SceneObject.AddComponent<OnMouseDownEvents>();
         events.OnClick.AddListener(() => { menu.SelectCharacter(Marigold); Show(Marigold); });
@@ -107,6 +111,12 @@ public static class CharacterChoice
         ribbon = tag.SceneObject;
         return card;
     }
+
+    /// <summary>Rosie's bust (ponytail, sunny yellow dress), drawn in the top 330 px of <paramref name="parent"/>.</summary>
+    public static void RosiePortrait(Transform parent) => Portrait(parent, UiPalette.Butter, new Color(0.54f, 0.35f, 0.23f), curly: false);
+
+    /// <summary>Marigold's bust (curly orange hair, purple jacket), drawn in the top 330 px of <paramref name="parent"/>.</summary>
+    public static void MarigoldPortrait(Transform parent) => Portrait(parent, new Color(0.62f, 0.45f, 0.85f), new Color(0.95f, 0.55f, 0.25f), curly: true);
 
     /// <summary>A friendly bust made of rounded shapes: shoulders, face, hair and two dot eyes.</summary>
     private static void Portrait(Transform card, Color outfit, Color hair, bool curly)
