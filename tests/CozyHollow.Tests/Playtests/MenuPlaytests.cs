@@ -57,6 +57,15 @@ public sealed class MenuPlaytests : IDisposable
         Assert.DoesNotContain(Report().Log.Last, l => l.Text.Contains("quitting"));
     }
 
+    [Fact]
+    public void The_back_key_closes_cards_from_the_top_and_leaves_level_selection()
+    {
+        int code = Run("--script", Script("menu-back-key.playtest"));
+
+        Assert.True(code == 0, _stderr.ToString());
+        Assert.Equal(new[] { "MainMenu" }, Report().Scenes);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);

@@ -49,6 +49,11 @@ public sealed class LevelSelectionScene : SceneDefinition
         selection.loading = UiKit.LoadingPanel(root, "Loading", out Image bar, out Text label);
         selection.loadingSlider = bar;
         selection.LoadingText = label;
+        canvas.SceneObject.AddComponent<BackKey>(k =>
+        {
+            k.Busy = selection.loading;
+            k.Fallback = selection.BackButton;
+        });
         yield return 1f;
     }
 

@@ -90,6 +90,12 @@ public sealed class MainMenuScene : SceneDefinition
         menu.Loading = UiKit.LoadingPanel(root, "Loading", out Image bar, out Text label);
         menu.LoadingSlider = bar;
         menu.LoadingText = label;
+
+        BackKey back = canvas.SceneObject.AddComponent<BackKey>(k => k.Busy = menu.Loading);
+        back.AddCard(characters);
+        back.AddCard(characters.Transform.Find("Buy Panel")!.SceneObject);
+        back.AddCard(characters.Transform.Find("Not Enough Cash")!.SceneObject);
+        back.AddCard(settings.SceneObject, settings.Close);
         yield return 1f;
     }
 
