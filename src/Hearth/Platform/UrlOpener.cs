@@ -9,8 +9,8 @@ namespace Hearth.Platform;
 /// the two store forms the game builds itself (<see cref="AmazonStorePrefix"/> or <see cref="GooglePlayDetailsPrefix"/>
 /// followed by a package id) are opened; anything else is refused with one log line. The address is handed to the
 /// platform opener as a single argument, never through a shell. Until a host installs
-/// <see cref="SystemLauncher"/> (the desktop executable does), opened addresses are only recorded in <see cref="Opened"/>,
-/// which is what headless runs and tests see.
+/// <see cref="SystemLauncher"/> as the <see cref="Launcher"/> (a windowed run should; headless runs and tests must not),
+/// opened addresses are only recorded in <see cref="Opened"/>.
 /// </summary>
 public sealed partial class UrlOpener : EngineModule
 {

@@ -104,5 +104,31 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.False(_stage.Engine.Scenes.IsLoaded(LevelSelectionScene.Name));
     }
 
+    [Fact]
+    public void A_level_whose_scene_cannot_load_takes_the_loading_panel_away_and_leaves_the_screen_usable()
+    {
+        _stage.Open(LevelSelectionScene.Name); // no "Gameplay" scene is registered here
+
+        _stage.Click("Level1");
+        _stage.World.Frames(3);
+
+        Assert.False(_stage.Object("Level Canvas").Transform.Find("Loading")!.SceneObject.ActiveSelf);
+        Assert.True(_stage.Engine.Scenes.IsLoaded(LevelSelectionScene.Name));
+        Assert.Contains(_stage.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "'Gameplay' could not be loaded; staying on this screen.");
+        Assert.NotNull(_stage.Clickable("Back"));
+    }
+
+    [Fact]
+    public void A_menu_load_that_fails_takes_the_loading_panel_away_too()
+    {
+        _stage.Open(MainMenuScene.Name);
+
+        _stage.Component<MainMenu>().SceneLoad("Attic");
+        _stage.World.Frames(3);
+
+        Assert.False(_stage.Component<MainMenu>().Loading!.ActiveSelf);
+        Assert.NotNull(_stage.Clickable("Play"));
+    }
+
     public void Dispose() => _stage.Dispose();
 }
