@@ -45,13 +45,13 @@ public static class CharacterChoice
             shown?.Invoke(chosen);
         }
 
-        Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 20f), UiPalette.Butter, out ribbons[Rosie]);
+        Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 5f), UiPalette.Butter, out ribbons[Rosie]);
         RosiePortrait(rosieCard.Transform);
         UiKit.Label(rosieCard.Transform, "Rosie Note", "Mum of the house", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
         UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
             () => { menu.PressButton(); menu.SelectCharacter(Rosie); Show(Rosie); }, 44f, UiPalette.White);
 
-        Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 20f), UiPalette.Lilac, out ribbons[Marigold]);
+        Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 5f), UiPalette.Lilac, out ribbons[Marigold]);
         MarigoldPortrait(marigoldCard.Transform);
         UiKit.Label(marigoldCard.Transform, "Marigold Note", "Rosie's cousin", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
         OnMouseDownEvents events = marigoldCard.SceneObject.AddComponent<OnMouseDownEvents>();
@@ -89,7 +89,7 @@ public static class CharacterChoice
         DialogButtons(refusal.Transform,
             ("CashOk", "OK", UiPalette.Mint, () => { menu.PressButton(); refusal.SetActive(false); }));
 
-        UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(300f, 96f), UiPalette.Sky,
+        UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.SetActive(false); });
 
         int stored = Prefs.GetInt(StoredKeys.Character);

@@ -106,7 +106,7 @@ public sealed class SettingsPanel : Component
         }, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
 
         y = Y();
-        Label(c, "Invert look up and down", y);
+        Label(c, "Invert look", y);
         panel.InvertY = UiKit.Toggle(c, "InvertY", s.InvertY, Top, new Vector2(90f, y), on =>
         {
             menu.PressButton();
@@ -147,5 +147,5 @@ public sealed class SettingsPanel : Component
     }
 
     private static void Label(Transform card, string text, float y) =>
-        UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-330f, y), new Vector2(500f, 70f), TextAlign.Left);
+        UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-300f, y), new Vector2(560f, 70f), TextAlign.Left);
 }
