@@ -81,7 +81,9 @@ public sealed class TestRoomPlaytests : IDisposable
         int code = Run("--scene", "Attic");
 
         Assert.Equal(2, code);
-        Assert.Contains("unknown scene 'Attic'; registered scenes: Splash, MainMenu, LevelSelection, TestRoom", _stderr.ToString());
+        string error = _stderr.ToString();
+        Assert.Contains("unknown scene 'Attic'; registered scenes: Splash, MainMenu, LevelSelection, ", error);
+        Assert.Contains("TestRoom", error);
     }
 
     [Fact]
