@@ -8,7 +8,7 @@ namespace CozyHollow.Tests.Menus;
 
 public sealed class LevelSelectionTests : IDisposable
 {
-    private readonly MenuStage _stage = new();
+    private readonly MenuStage _stage = new(menusOnly: true);
 
     private static bool Open(Button b) => b.Interactable && b.Transform.GetChild(0).SceneObject.ActiveSelf && !b.Transform.GetChild(1).SceneObject.ActiveSelf;
 

@@ -1,6 +1,9 @@
 using CozyHollow.Content;
+using CozyHollow.Content.Scenes;
+using CozyHollow.Menus;
 using CozyHollow.Tests.Support;
 using Hearth;
+using Hearth.Scenes;
 using Hearth.UI;
 
 namespace CozyHollow.Tests.Menus;
@@ -8,10 +11,22 @@ namespace CozyHollow.Tests.Menus;
 /// <summary>A fresh engine with the game's content installed, for driving the real menu scenes headless.</summary>
 public sealed class MenuStage : IDisposable
 {
-    public MenuStage(bool amazon = false, Action<string>? beforeInstall = null)
+    /// <param name="amazon">Build for the Amazon store.</param>
+    /// <param name="beforeInstall">Prepares the data folder before the content is installed (a settings file, say).</param>
+    /// <param name="menusOnly">Register only the three menu scenes, so a test decides what "Gameplay" is.</param>
+    public MenuStage(bool amazon = false, Action<string>? beforeInstall = null, bool menusOnly = false)
     {
         World = new GameWorld();
         beforeInstall?.Invoke(World.DataDirectory);
+        if (menusOnly)
+        {
+            SceneRegistry registry = Engine.Scenes.Registry;
+            registry.Register(SplashScene.Name, SplashScene.Index, () => new SplashScene());
+            registry.Register(MainMenuScene.Name, MainMenuScene.Index, () => new MainMenuScene(amazon));
+            registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
+            GameSettings.Install(Engine);
+            return;
+        }
         GameContent.Install(Engine, new GameLaunch { Store = amazon ? GameLaunch.Amazon : GameLaunch.GooglePlay });
     }
 
