@@ -1,5 +1,6 @@
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.Scenes;
+using CozyHollow.Menus;
 using Hearth;
 
 namespace CozyHollow.Content;
@@ -20,8 +21,13 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(launch);
         if (engine.Scenes.Registry.Contains(TestRoomScene.Name))
             throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
+        engine.Scenes.Registry.Register(SplashScene.Name, SplashScene.Index, () => new SplashScene());
+        bool amazon = launch.Store == GameLaunch.Amazon;
+        engine.Scenes.Registry.Register(MainMenuScene.Name, MainMenuScene.Index, () => new MainMenuScene(amazon));
+        engine.Scenes.Registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        GameSettings.Install(engine);
         HouseScene.Register(engine);
         // The family's figures, "Rosie" among them, so the player rig and the levels dress in them.
         FamilyFigures.RegisterTemplates(engine);
