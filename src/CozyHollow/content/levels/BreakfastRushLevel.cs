@@ -50,15 +50,16 @@ public static class BreakfastRushLevel
             GameplayHud.SetTaskLine(context.Hud, TaskLine(tasks.TaskCompleted));
         }
 
-        SceneObject pip = LevelKit.Figure(root, "Pip", FamilyFigures.Pip, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.6f), -90f);
-        SceneObject highChairSeat = LevelKit.Marker(root, "HighChairSeat", HouseSpots.HighChair, new Vector3(0f, 0.55f, 0f), 90f).SceneObject;
-        SceneObject toast = LevelKit.Prop(root, "Toast", HouseSpots.Toaster, new Vector3(0f, 0.95f, 0f), new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
+        SceneObject pip = LevelKit.Figure(root, "Pip", FamilyFigures.Pip, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.3f), -90f);
+        SceneObject highChairSeat = LevelKit.OnFurniture(root, "HighChairSeat", "HighChair", new Vector3(0f, 0.5f, 0f), HouseSpots.HighChair, new Vector3(0f, 0.5f, -0.95f)).SceneObject;
+        Transform toaster = LevelKit.OnFurniture(root, "ToastSlot", "Toaster", new Vector3(0f, 0.12f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.04f, 0f));
+        SceneObject toast = LevelKit.Prop(toaster, "Toast", null, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
         toast.SetActive(false);
         SceneObject milk = LevelKit.Prop(root, "Milk", null, Vector3.Zero, new Vector3(0.09f, 0.22f, 0.09f), "#F4F8FF", 0.01f);
         milk.SetActive(false);
-        Transform milkPlace = LevelKit.Marker(root, "MilkPlace", HouseSpots.KitchenTable, new Vector3(0.2f, 0.8f, 0f));
+        Transform milkPlace = LevelKit.OnFurniture(root, "MilkPlace", "KitchenTable", new Vector3(-0.3f, 0.76f, 0.2f), HouseSpots.KitchenTable, new Vector3(1.1f, 0.76f, -1.2f));
 
-        Transform toasterStand = LevelKit.Marker(root, "ToasterStand", HouseSpots.Toaster, new Vector3(-0.8f, 0f, 0f), 90f);
+        Transform toasterStand = LevelKit.Marker(root, "ToasterStand", HouseSpots.Toaster, yaw: 90f);
         ActionTrigger toastAction = toasterStand.SceneObject.AddComponent<ActionTrigger>(a => { a.IsPlayer = true; a.ActionToPerform = "Interaction"; a.TeleportPosition = toasterStand; });
         Scripting.DelayTriggerEvent toasting = toasterStand.SceneObject.AddComponent<Scripting.DelayTriggerEvent>();
         toasting.Events.AddListener(() => { toast.SetActive(true); JobDone(); });
@@ -72,7 +73,7 @@ public static class BreakfastRushLevel
             return s;
         }
 
-        Job("ToasterSpot", HouseSpots.Toaster, "Make toast", new Vector3(-0.8f, 0f, 0f), () =>
+        Job("ToasterSpot", HouseSpots.Toaster, "Make toast", Vector3.Zero, () =>
         {
             toastAction.SetAction();
             LevelKit.Hint(Toasting);
@@ -83,13 +84,13 @@ public static class BreakfastRushLevel
             Carry.PutAt(milk, milkPlace, Vector3.Zero);
             JobDone();
         }, active: false);
-        Job("FridgeSpot", HouseSpots.Fridge, "Take the milk", new Vector3(-0.8f, 0f, 0f), () =>
+        Job("FridgeSpot", HouseSpots.Fridge, "Take the milk", Vector3.Zero, () =>
         {
             Carry.ToHands(milk, mother);
             LevelKit.Hint(GotMilk);
             tableSpot.SceneObject.SetActive(true);
         });
-        Job("PipSpot", HouseSpots.HighChair, "Lift Pip into her chair", new Vector3(0.9f, 0f, 0.3f), () =>
+        Job("PipSpot", HouseSpots.HighChair, "Lift Pip into her chair", Vector3.Zero, () =>
         {
             Carry.PutAt(pip, highChairSeat.Transform, Vector3.Zero);
             pip.Transform.LocalRotation = Quaternion.Identity;

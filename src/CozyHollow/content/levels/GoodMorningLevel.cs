@@ -57,7 +57,7 @@ public static class GoodMorningLevel
             f.DisableAtEnd = false;
         });
 
-        Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, new Vector3(-0.8f, 0f, 0f), 90f);
+        Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, yaw: 90f);
         ActionTrigger brew = coffeeStand.SceneObject.AddComponent<ActionTrigger>(a =>
         {
             a.IsPlayer = true;
@@ -72,7 +72,7 @@ public static class GoodMorningLevel
             brew.SetAction();
             LevelKit.Hint(Brewing);
             brewing.TriggerEvent(BrewSeconds);
-        }, new Vector3(-0.8f, 0f, 0f));
+        });
         coffeeSpot.OnButtonClick.AddListener(() => coffeeSpot.SceneObject.SetActive(false));
         brewing.Events.AddListener(() =>
         {
@@ -95,8 +95,9 @@ public static class GoodMorningLevel
             SpotAnchor anchor = nana.GetComponent<SpotAnchor>()!;
             if (anchor.Spot == HouseSpots.NanaArmchair) return;
             anchor.Spot = HouseSpots.NanaArmchair;
-            anchor.Offset = new Vector3(0f, 0f, -0.4f);
-            anchor.YawDegrees = 0f;
+            anchor.Offset = Vector3.Zero;
+            // Turned toward the living-room doorway she expects Rosie through.
+            anchor.YawDegrees = 40f;
             anchor.Place();
         }
         TriggerEvents? hall = null;

@@ -62,6 +62,14 @@ public static class LevelKit
         return obj.AddComponent<TriggerEvents>();
     }
 
+    /// <summary>An empty object on a piece of furniture (by its object name), or on a spot standing in for it.</summary>
+    public static Transform OnFurniture(Transform parent, string name, string furniture, Vector3 offset, string fallbackSpot, Vector3 fallbackOffset)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.AttachTo(obj, furniture, offset, fallbackSpot, fallbackOffset);
+        return obj.Transform;
+    }
+
     /// <summary>A rounded coloured box prop on a spot (or under another object when <paramref name="spot"/> is null).</summary>
     public static SceneObject Prop(Transform parent, string name, string? spot, Vector3 offset, Vector3 size, string hex, float radius = 0.03f)
     {

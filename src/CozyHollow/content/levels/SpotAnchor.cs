@@ -11,9 +11,14 @@ namespace CozyHollow.Content.Levels;
 /// </summary>
 public sealed class SpotAnchor : Component
 {
+    /// <summary>The object of the house to stand on: a spot, or a piece of furniture by its name.</summary>
     public string Spot = HouseSpots.HallStart;
     public Vector3 Offset;
     public float YawDegrees;
+
+    /// <summary>For furniture: the spot (and offset from it) that stands in for the piece when the house lacks it.</summary>
+    public string? FallbackSpot;
+    public Vector3 FallbackOffset;
 
     /// <summary>Where the last <see cref="Place"/> found the spot: the house's object, or only the shared table.</summary>
     public bool FoundInHouse { get; private set; }
@@ -23,6 +28,23 @@ public sealed class SpotAnchor : Component
     {
         SpotAnchor anchor = obj.AddComponent<SpotAnchor>(a => { a.Spot = spot; a.Offset = offset; a.YawDegrees = yawDegrees; });
         anchor.PlaceAt(HouseSpots.Position(spot), Quaternion.Identity);
+        return anchor;
+    }
+
+    /// <summary>
+    /// Adds an anchor that follows a piece of furniture (<paramref name="thing"/>, by object name), starting from
+    /// <paramref name="fallbackSpot"/> plus <paramref name="fallbackOffset"/> until the house is there to look in.
+    /// </summary>
+    public static SpotAnchor AttachTo(SceneObject obj, string thing, Vector3 offset, string fallbackSpot, Vector3 fallbackOffset)
+    {
+        SpotAnchor anchor = obj.AddComponent<SpotAnchor>(a =>
+        {
+            a.Spot = thing;
+            a.Offset = offset;
+            a.FallbackSpot = fallbackSpot;
+            a.FallbackOffset = fallbackOffset;
+        });
+        anchor.PlaceAt(HouseSpots.Position(fallbackSpot) + fallbackOffset - offset, Quaternion.Identity);
         return anchor;
     }
 
@@ -36,7 +58,14 @@ public sealed class SpotAnchor : Component
             PlaceAt(spot.Transform.Position, spot.Transform.Rotation);
             return;
         }
-        if (!HouseSpots.All.TryGetValue(Spot, out Vector3 fallback))
+        Vector3 fallback;
+        if (FallbackSpot is not null && HouseSpots.All.TryGetValue(FallbackSpot, out Vector3 spotPosition))
+        {
+            Log.Warning($"SpotAnchor on '{Name}': the house has no '{Spot}'; standing in for it at '{FallbackSpot}'.");
+            PlaceAt(spotPosition + FallbackOffset - Offset, Quaternion.Identity);
+            return;
+        }
+        if (!HouseSpots.All.TryGetValue(Spot, out fallback))
         {
             Log.Warning($"SpotAnchor on '{Name}': no spot named '{Spot}' in the house or the spot table; it stays where it is.");
             return;
