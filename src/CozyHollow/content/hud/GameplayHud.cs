@@ -45,19 +45,19 @@ public static class GameplayHud
         captionPill.CatchesPointer = false;
         Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
         // The task line's pill shows only while a level counts jobs (see SetTaskLine).
-        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(440f, 70f), HudKit.Mint, 35f, active: false);
+        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(360f, 70f), HudKit.Mint, 35f, active: false);
         taskPill.CatchesPointer = false;
         Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
         // The hint panel slides in from the left every time the hint changes.
-        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(800f, 170f), HudKit.Cream, 34f);
+        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(720f, 160f), HudKit.Cream, 34f);
         hintPanel.CatchesPointer = false;
-        HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 120f), HudKit.Sunny, 7f).CatchesPointer = false;
-        Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 38f, HudKit.Ink, 30f, TextAlign.Left);
+        HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 110f), HudKit.Sunny, 7f).CatchesPointer = false;
+        Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 36f, HudKit.Ink, 30f, TextAlign.Left);
         TweenSet hintTweens = hintPanel.SceneObject.AddComponent<TweenSet>();
-        hintTweens.Add(new Tween { Id = "Open", Property = TweenProperty.AnchoredPosition, From = new Vector3(-860f, 40f, 0f), To = new Vector3(40f, 40f, 0f), Duration = 0.45f, Ease = Ease.OutBack, PlayOnStart = false });
+        hintTweens.Add(new Tween { Id = "Open", Property = TweenProperty.AnchoredPosition, From = new Vector3(-780f, 40f, 0f), To = new Vector3(40f, 40f, 0f), Duration = 0.45f, Ease = Ease.OutBack, PlayOnStart = false });
         // Off screen until the first hint slides it in.
-        hintPanel.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-860f, 40f);
+        hintPanel.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-780f, 40f);
 
         Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
         timerPanel.CatchesPointer = false;
@@ -82,8 +82,9 @@ public static class GameplayHud
         Text completeTitle = HudKit.Label(completeCard.Transform, "LevelTitle", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 140f), new Vector2(900f, 60f));
         Image coin = HudKit.Panel(completeCard.Transform, "Coin", Top, Top, new Vector2(-120f, 230f), new Vector2(110f, 110f), HudKit.Sunny, 55f);
         HudKit.Fill(coin.Transform, "Sign", "$", 60f, HudKit.Ink);
-        Text reward = HudKit.Label(completeCard.Transform, "RewardText", "X0", 76f, HudKit.Ink, Top, Top, new Vector2(70f, 230f), new Vector2(300f, 110f), TextAlign.Left);
-        Text savings = HudKit.Label(completeCard.Transform, "SavingsText", "$0", 34f, HudKit.SoftInk, Top, Top, new Vector2(0f, 360f), new Vector2(600f, 50f));
+        Text reward = HudKit.Label(completeCard.Transform, "RewardText", "X0", 76f, HudKit.Ink, Top, Top, new Vector2(100f, 230f), new Vector2(300f, 110f), TextAlign.Left);
+        HudKit.Label(completeCard.Transform, "SavingsCaption", "Savings", 34f, HudKit.SoftInk, Top, Top, new Vector2(-110f, 370f), new Vector2(200f, 50f), TextAlign.Right);
+        Text savings = HudKit.Label(completeCard.Transform, "SavingsText", "$0", 34f, HudKit.Ink, Top, Top, new Vector2(110f, 370f), new Vector2(200f, 50f), TextAlign.Left);
         Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Mint, 48f);
         Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
         random.SceneObject.SetActive(false);

@@ -17,6 +17,9 @@ public sealed class LevelSetup : Component
     public PlayerParts? Player;
     public Text? Caption;
 
+    /// <summary>The level's line on the mission-complete card.</summary>
+    public Text? CompleteTitle;
+
     /// <summary>True once the level's objects stand on the house's spots.</summary>
     public bool Placed { get; private set; }
 
@@ -25,6 +28,7 @@ public sealed class LevelSetup : Component
         foreach (SpotAnchor anchor in SceneObject.GetComponentsInChildren<SpotAnchor>(includeInactive: true)) anchor.Place();
         Placed = true;
         if (Caption is not null) Caption.Value = LevelCatalog.Caption(LevelIndex);
+        if (CompleteTitle is not null) CompleteTitle.Value = LevelCatalog.Caption(LevelIndex);
 
         Activity? activity = GetComponent<Activity>();
         GameManager? gm = GameManager.Instance;
