@@ -12,9 +12,15 @@ public class BreakfastRushLevelTests
     private static GameplayStage Start()
     {
         var stage = new GameplayStage(activity: 1, unlock: 1);
-        // The opening hint and the timer come after half a second; the screen fade has cleared after two.
-        stage.Seconds(2.1f);
+        ClockStarted(stage);
         return stage;
+    }
+
+    /// <summary>Runs through the look over the kitchen until the clock runs, then the camera's second back behind her.</summary>
+    private static void ClockStarted(GameplayStage stage)
+    {
+        Assert.True(stage.World.Host.RunUntil(() => stage.Level.GetComponent<Timer>()!.timerIsRunning, 600));
+        stage.Seconds(1.2f);
     }
 
     private static void Act(GameplayStage stage, string zone, string prompt)
@@ -34,10 +40,15 @@ public class BreakfastRushLevelTests
     }
 
     [Fact]
-    public void The_rush_starts_a_visible_one_minute_countdown_and_an_empty_job_count()
+    public void The_rush_opens_on_the_kitchen_then_starts_a_visible_one_minute_countdown_and_an_empty_job_count()
     {
-        using GameplayStage stage = Start();
+        using var stage = new GameplayStage(activity: 1, unlock: 1);
+        stage.Seconds(1.5f);
         Assert.Equal(BreakfastRushLevel.Opening, stage.Hud.HintTxt!.Value);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Assert.Null(SceneObject.Find("TimerPanel"));
+        ClockStarted(stage);
+        Assert.True(stage.Manager.PlayerController.CanControl);
         Assert.True(stage.Object("TimerPanel").ActiveInHierarchy);
         Assert.Equal("00:59", stage.Object("TimerText").GetComponent<Hearth.UI.Text>()!.Value); // 58.4 s left, shown rounded up
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
@@ -101,7 +112,7 @@ public class BreakfastRushLevelTests
         Assert.Equal(LevelCatalog.Titles[1], stage.Level.Name);
         Assert.False(stage.Hud.MissionFailedPanel!.ActiveSelf);
 
-        stage.Seconds(2.1f);
+        ClockStarted(stage);
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
         DoAllJobs(stage);
         stage.Seconds(1.6f);

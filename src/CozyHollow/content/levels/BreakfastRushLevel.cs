@@ -97,12 +97,16 @@ public static class BreakfastRushLevel
             JobDone();
         });
 
-        level.OnInit.AddListener(() =>
+        // A look over the kitchen while the jobs are read out; the clock starts when the player has control.
+        Transform overview = LevelKit.OnFurniture(root, "KitchenOverview", "KitchenTable", new Vector3(0f, 0.8f, 0f), HouseSpots.KitchenTable, new Vector3(1.4f, 0.8f, -1.4f));
+        Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, new Vector3(-4f, 1.9f, 4f), overview, 2.5f, fieldOfView: 60f);
+        opening.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Opening));
+        opening.On_VirtualCameraFocus_End.AddListener(() =>
         {
-            LevelKit.Hint(Opening);
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
         });
+        level.OnInit.AddListener(opening.Focus);
         tasks.OnCompleteEvent.AddListener(() =>
         {
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;

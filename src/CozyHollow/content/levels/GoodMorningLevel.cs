@@ -5,7 +5,6 @@ using CozyHollow.Content.House;
 using CozyHollow.Core;
 using CozyHollow.Scripting;
 using Hearth;
-using Hearth.Cameras;
 
 namespace CozyHollow.Content.Levels;
 
@@ -42,20 +41,10 @@ public static class GoodMorningLevel
         SceneObject cup = LevelKit.RoundProp(root, "Coffee Cup", Vector3.Zero, 0.05f, 0.1f, "#FFFFFF");
         cup.SetActive(false);
 
-        // The opening close-up on Nana.
-        var shot = new SceneObject("NanaCloseUp", root);
-        SpotAnchor.Attach(shot, HouseSpots.BedroomWake, new Vector3(-0.1f, 1.55f, -0.9f));
-        // The lens sits on a child: the focus switches its camera's object off between shots.
-        var lens = new SceneObject("Lens", shot.Transform);
-        VirtualCamera closeUp = lens.AddComponent<VirtualCamera>(c => { c.LookAt = nanaHead.Transform; c.Lens.FieldOfView = 45f; });
-        CameraFocus focus = shot.AddComponent<CameraFocus>(f =>
-        {
-            f.VirtualCameraFocus = closeUp;
-            f.FocusTimer = 3.5f;
-            f.BlendModeStart = new BlendDefinition(BlendStyle.EaseInOut, 1f);
-            f.BlendModeEnd = new BlendDefinition(BlendStyle.EaseInOut, 1f);
-            f.DisableAtEnd = false;
-        });
+        // The opening close-up on Nana, and the closing one at her armchair, held behind the result.
+        CameraFocus focus = LevelKit.Shot(root, "NanaCloseUp", HouseSpots.BedroomWake, new Vector3(-0.1f, 1.55f, -0.9f), nanaHead.Transform, 3.5f);
+        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(1.0f, 1.5f, 1.3f), nanaHead.Transform, 1.8f,
+            giveBackControl: false, holdAtEnd: true);
 
         Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, yaw: 90f);
         ActionTrigger brew = coffeeStand.SceneObject.AddComponent<ActionTrigger>(a =>
@@ -66,8 +55,8 @@ public static class GoodMorningLevel
         });
         DelayTriggerEvent brewing = coffeeStand.SceneObject.AddComponent<DelayTriggerEvent>();
 
-        Core.ButtonEventsAssign? giveSpot = null;
-        Core.ButtonEventsAssign coffeeSpot = LevelKit.ActionSpot(root, "CoffeeMachineSpot", HouseSpots.CoffeeMachine, new Vector3(2.4f, 2f, 2.4f), "Make coffee", () =>
+        ButtonEventsAssign? giveSpot = null;
+        ButtonEventsAssign coffeeSpot = LevelKit.ActionSpot(root, "CoffeeMachineSpot", HouseSpots.CoffeeMachine, new Vector3(2.4f, 2f, 2.4f), "Make coffee", () =>
         {
             brew.SetAction();
             LevelKit.Hint(Brewing);
@@ -85,6 +74,7 @@ public static class GoodMorningLevel
         {
             Carry.PutAt(cup, nana.Transform, new Vector3(0.25f, 0.95f, 0.3f));
             LevelKit.Hint(Thanks);
+            thanksShot.Focus();
             level.ActivityComplete(2f);
         });
         giveSpot.OnButtonClick.AddListener(() => giveSpot.SceneObject.SetActive(false));

@@ -1,8 +1,10 @@
 using System.Numerics;
+using CozyHollow.Cameras;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.Hud;
 using CozyHollow.Core;
 using Hearth;
+using Hearth.Cameras;
 using Hearth.Physics;
 using Hearth.Rendering;
 
@@ -106,6 +108,31 @@ public static class LevelKit
         obj.Name = name;
         SpotAnchor.Attach(obj, spot, offset, yaw);
         return obj;
+    }
+
+    /// <summary>
+    /// A focus shot from a point near a spot toward <paramref name="lookAt"/>: it takes the player's control for
+    /// <paramref name="seconds"/> and then hands the view back to the follow camera, and control too unless
+    /// <paramref name="giveBackControl"/> is false. With <paramref name="holdAtEnd"/> the view stays until the scene ends.
+    /// </summary>
+    public static CameraFocus Shot(Transform parent, string name, string spot, Vector3 offset, Transform lookAt, float seconds,
+        float fieldOfView = 45f, bool giveBackControl = true, bool holdAtEnd = false)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset);
+        // The lens sits on a child: the focus switches its camera's object off between shots.
+        var lens = new SceneObject("Lens", obj.Transform);
+        VirtualCamera camera = lens.AddComponent<VirtualCamera>(c => { c.LookAt = lookAt; c.Lens.FieldOfView = fieldOfView; });
+        return obj.AddComponent<CameraFocus>(f =>
+        {
+            f.VirtualCameraFocus = camera;
+            f.FocusTimer = seconds;
+            f.BlendModeStart = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+            f.BlendModeEnd = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+            f.OnControls = giveBackControl;
+            f.EndManually = holdAtEnd;
+            f.DisableAtEnd = false;
+        });
     }
 
     /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
