@@ -43,7 +43,7 @@ public static class GoodMorningLevel
 
         // The opening close-up on Nana, and the closing one at her armchair, held behind the result.
         CameraFocus focus = LevelKit.Shot(root, "NanaCloseUp", HouseSpots.BedroomWake, new Vector3(-0.1f, 1.55f, -0.9f), nanaHead.Transform, 3.5f);
-        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(1.0f, 1.5f, 1.3f), nanaHead.Transform, 1.8f,
+        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(0.8f, 1.6f, 1.7f), nanaHead.Transform, 1.8f, fieldOfView: 50f,
             giveBackControl: false, holdAtEnd: true);
 
         Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, yaw: 90f);
@@ -72,7 +72,8 @@ public static class GoodMorningLevel
 
         giveSpot = LevelKit.ActionSpot(root, "NanaSpot", HouseSpots.NanaArmchair, new Vector3(2.6f, 2f, 2.6f), "Give coffee", () =>
         {
-            Carry.PutAt(cup, nana.Transform, new Vector3(0.25f, 0.95f, 0.3f));
+            CoreMethods.LookAt(mother.Position, nana.Transform);
+            Carry.PutAt(cup, nana.Transform, Vector3.Transform(new Vector3(0.22f, 0.95f, 0.3f), nana.Transform.Rotation));
             LevelKit.Hint(Thanks);
             thanksShot.Focus();
             level.ActivityComplete(2f);
