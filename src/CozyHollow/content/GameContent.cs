@@ -21,6 +21,7 @@ public static class GameContent
             throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        HouseScene.Register(engine);
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
 }
