@@ -1,4 +1,4 @@
-using CozyHollow.Content.Player;
+using CozyHollow.Content.Animation;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Animation;
@@ -9,7 +9,7 @@ public class AnimationHelperTests
 {
     private static Animator Figure(PlayerStage stage)
     {
-        Animator animator = new SceneObject("Figure").AddComponent<Animator>(a => a.Controller = StandInLocomotion.Create());
+        Animator animator = new SceneObject("Figure").AddComponent<Animator>(a => a.Controller = LocomotionController.For(stage.Engine, baby: false));
         stage.Frame();
         return animator;
     }
@@ -29,7 +29,7 @@ public class AnimationHelperTests
         Assert.True(animator.IsInState(0, "Interaction"));
         Assert.True(animator.GetBool("Interacting"));
 
-        Assert.True(stage.Host().RunUntil(() => animator.IsInState(0, "Idle"), 180));
+        Assert.True(stage.Host().RunUntil(() => animator.IsInState(0, LocomotionController.LocomotionState), 180));
         Assert.False(animator.GetBool("Interacting"));
     }
 
@@ -48,7 +48,7 @@ public class AnimationHelperTests
         Assert.True(animator.IsInState(0, "Land"));
         Assert.True(animator.GetBool("Jumping"));
 
-        Assert.True(stage.Host().RunUntil(() => animator.IsInState(0, "Idle"), 120));
+        Assert.True(stage.Host().RunUntil(() => animator.IsInState(0, LocomotionController.LocomotionState), 120));
         Assert.False(animator.GetBool("Jumping"));
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CozyHollow.Cameras;
+using CozyHollow.Content.House;
 using CozyHollow.Content.Player;
+using CozyHollow.Content.Scenes;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Physics;
@@ -56,6 +58,45 @@ public class FollowCameraWallTests
             // Still aimed at her.
             Vector3 toHer = Vector3.Normalize(player.CameraPivot.Position - p);
             Assert.True(Vector3.Dot(toHer, rig.Brain.Transform.Forward) > 0.99f);
+        }
+    }
+
+    [Theory]
+    [InlineData(HouseSpots.HallStart)]
+    [InlineData(HouseSpots.KitchenCentre)]
+    [InlineData(HouseSpots.Fridge)]
+    public void All_round_her_in_the_house_the_camera_never_ends_inside_a_wall_or_furniture(string spot)
+    {
+        var stage = new PlayerStage();
+        using (stage)
+        {
+            HouseScene.Register(stage.Engine);
+            CameraRigParts? rig = null;
+            PlayerParts? player = null;
+            stage.World.Register("Gameplay", 3, b =>
+            {
+                GameManager gm = b.Create<GameManager>("GameManager");
+                player = PlayerRig.Assemble(HouseSpots.Position(spot), 0f, gm);
+                rig = PlayerCameraRig.Build(player);
+            });
+            stage.World.LoadNow("Gameplay");
+            stage.World.LoadNow(HouseScene.Name, Hearth.Scenes.LoadMode.Additive);
+            stage.Frames(10);
+            Assert.NotNull(SceneObject.Find(HouseSpots.HallStart));
+
+            float near = rig!.Camera.NearClip;
+            for (int step = 0; step < 12; step++)
+            {
+                foreach (float height in new[] { 0f, 0.55f, 1f })
+                {
+                    rig.Manager.CameraRotateTo(step * 30f);
+                    rig.FollowCamera.YAxis.Value = height;
+                    stage.Frames(20);
+                    Vector3 p = rig.Brain.Transform.Position;
+                    Collider[] inside = PhysicsQuery.OverlapSphere(p, near, PlayerLayers.WallMask, QueryTriggers.Ignore);
+                    Assert.True(inside.Length == 0, $"at {spot}, orbit {step * 30} height {height}: camera at {p} inside {string.Join(", ", inside.Select(c => c.Name))}");
+                }
+            }
         }
     }
 

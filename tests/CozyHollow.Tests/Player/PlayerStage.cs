@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Characters;
 using CozyHollow.Content.Player;
 using CozyHollow.Core;
 using CozyHollow.Tests.Support;
@@ -58,16 +59,15 @@ internal sealed class PlayerStage : IDisposable, IInputSource
     }
 
     /// <summary>
-    /// A character with the stand-in locomotion controller, a lifted capsule, a rigid body and the motor, on the
+    /// Rosie's figure with the family's locomotion controller, a lifted capsule, a rigid body and the motor, on the
     /// player's layer so its probes never hit its own capsule; <paramref name="configure"/> adjusts the motor.
     /// </summary>
     public CharacterController Character(Vector3 position, float yaw = 0f, Action<CharacterController>? configure = null, string name = "Walker")
     {
-        var root = new SceneObject(name) { Layer = PlayerLayers.Player };
-        root.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
-        var model = new SceneObject("Model", root.Transform);
-        Animator lean = model.AddComponent<Animator>();
-        root.AddComponent<Animator>(a => a.Controller = StandInLocomotion.Create());
+        SceneObject root = FamilyFigures.Build(FamilyFigures.Rosie, 0, position, yaw);
+        root.Name = name;
+        root.Layer = PlayerLayers.Player;
+        Animator lean = root.Transform.Find("Model")!.SceneObject.AddComponent<Animator>();
         root.AddComponent<RigidBody>(b => b.Mass = 60f);
         root.AddComponent<CapsuleCollider>(c =>
         {

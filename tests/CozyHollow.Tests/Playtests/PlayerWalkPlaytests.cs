@@ -25,9 +25,10 @@ public sealed class PlayerWalkPlaytests : IDisposable
         Assert.True(code == 0, _stderr.ToString());
         PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
         Assert.Equal(0, report.Script!.ExitCode);
-        Assert.Contains("PlayerTest", report.Scenes);
+        Assert.Equal(new[] { "PlayerTest", "House" }, report.Scenes);
         Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
-        Assert.InRange(report.Frames, 60 * 8, 60 * 10);
+        // About ten seconds of walking and waiting at 60 frames a second, plus the house's load.
+        Assert.InRange(report.Frames, 60 * 10, 60 * 12);
     }
 
     public void Dispose()

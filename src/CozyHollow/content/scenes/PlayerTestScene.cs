@@ -75,8 +75,8 @@ internal sealed class PlayerTestStart : Component
 /// </summary>
 internal static class StandInHouse
 {
-    /// <summary>The doorway from the hall into the kitchen, in the wall at x = 2: z from -4.75 to -2.25.</summary>
-    public const float DoorwayNorth = -2.25f, DoorwaySouth = -4.75f;
+    /// <summary>The doorway from the hall into the kitchen, in the wall at x = 2: z from -3.25 to -1.75, as in the house.</summary>
+    public const float DoorwayNorth = -1.75f, DoorwaySouth = -3.25f;
 
     public static void Build(SceneBuilder builder)
     {
