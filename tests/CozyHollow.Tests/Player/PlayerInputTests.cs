@@ -1,5 +1,6 @@
 using System.Numerics;
 using CozyHollow.Cameras;
+using CozyHollow.Content.Player;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Animation;
@@ -140,5 +141,28 @@ public class PlayerInputTests
             Assert.NotEqual(0f, motor.m_GroundCheckDistance);
             Assert.True(input.CanControl);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void She_answers_the_stick_whether_the_scene_builds_her_before_or_after_the_game_manager(bool playerFirst)
+    {
+        using var stage = new PlayerStage();
+        PlayerParts? player = null;
+        stage.World.Register("Gameplay", 3, b =>
+        {
+            b.Create("Floor", localPosition: new Vector3(0f, -0.05f, 0f)).AddComponent<Hearth.Physics.BoxCollider>(c => c.Size = new Vector3(20f, 0.1f, 20f));
+            if (playerFirst) player = PlayerRig.Assemble(Vector3.Zero);
+            GameManager gm = b.Create<GameManager>("GameManager");
+            if (!playerFirst) player = PlayerRig.Assemble(Vector3.Zero);
+            gm.Player = player!.Animator;
+        });
+        stage.World.LoadNow("Gameplay");
+        stage.Axes["Vertical"] = 1f;
+
+        stage.Frames(60);
+
+        Assert.True(player!.Root.Transform.Position.Z > 0.5f, $"she is at {player.Root.Transform.Position}");
     }
 }
