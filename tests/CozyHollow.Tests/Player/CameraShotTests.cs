@@ -129,6 +129,24 @@ public class CameraShotTests
         Assert.True(shot.Focus.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(PlayerCameraRig.FollowPriority - 1, false)]
+    public void A_focus_shot_takes_over_only_with_a_priority_above_the_follow_camera(int priority, bool takesOver)
+    {
+        using Shot shot = Build(f => { f.Priority = priority; f.FocusTimer = 0.5f; });
+        shot.Focus.Focus();
+        shot.Stage.Frames(3);
+
+        Assert.True(shot.FocusCamera.IsLive);
+        Assert.Same(takesOver ? shot.FocusCamera : shot.Rig.FollowCamera, shot.Brain.ActiveVirtualCamera);
+        // Control is taken either way: the shot still runs its timeline.
+        Assert.False(shot.Input.CanControl);
+        shot.Stage.Host().RunSeconds(1f);
+        Assert.Same(shot.Rig.FollowCamera, shot.Brain.ActiveVirtualCamera);
+        Assert.True(shot.Input.CanControl);
+    }
+
     [Fact]
     public void A_manual_end_shot_holds_until_FocusEnd_then_restores_control_and_hides_itself()
     {
