@@ -81,7 +81,9 @@ public sealed class CharacterController : Component
     public void Move(Vector3 move, bool jump)
     {
         if (m_Grounder is null || m_Transform is null) return;
-        if (Interacting) move = Vector3.Zero;
+        // A broken direction (a path query gone wrong, a camera with no forward) stops her rather than
+        // turning her transform into NaNs for good.
+        if (Interacting || !float.IsFinite(move.X) || !float.IsFinite(move.Y) || !float.IsFinite(move.Z)) move = Vector3.Zero;
 
         m_MoveDirection = move.Length() == 0f ? m_Transform.Forward : move;
         if (move.Length() > 1f) move = Vector3.Normalize(move);

@@ -193,6 +193,28 @@ public class CharacterMotorTests
         Assert.Equal(MathF.Sqrt(0.5f), motor.ForwardAmount, 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_move_that_is_not_a_number_stops_her_instead_of_breaking_her_transform(float bad)
+    {
+        using var stage = new PlayerStage();
+        stage.Floor();
+        CharacterController motor = stage.Character(Vector3.Zero);
+        MotorDriver driver = stage.Drive(motor);
+        stage.Frames(3);
+
+        driver.Move = new Vector3(bad, 0f, 1f);
+        stage.Frames(5);
+
+        Assert.Equal(Quaternion.Identity, motor.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, motor.Transform.Position);
+        Assert.Equal(0f, motor.ForwardAmount);
+        driver.Move = Vector3.UnitZ;
+        stage.Frames(3);
+        Assert.Equal(1f, motor.ForwardAmount, 3);
+    }
+
     [Fact]
     public void Without_a_grounder_the_error_is_logged_and_every_move_does_nothing()
     {
