@@ -65,7 +65,7 @@ public static class Program
         Engine engine;
         try
         {
-            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr });
+            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr, RecordFrameStatistics = options.Report is not null });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -40,8 +40,7 @@ public sealed class CameraManager : Component, IUpdateOptimizer
     {
         if (!_instance.IsAlive()) _instance = this;
         if (!InitFromGameManager) return;
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_InitAllBehavior += Init;
+        GameManager.JoinInitAll(Init);
     }
 
     protected override void onStarted()
@@ -102,17 +101,9 @@ public sealed class CameraManager : Component, IUpdateOptimizer
         if (CameraBrain is not null) CameraBrain.DefaultBlend = Blend;
     }
 
-    public void AddUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate += TickUpdate;
-    }
+    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
-    }
+    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
     public void TickUpdate() => CameraInputCheck();
 }
