@@ -137,7 +137,9 @@ public sealed class CharacterController : Component
     {
         if (m_Rigidbody is null) return;
         Vector3 gravity = Engine.Require().Physics.Gravity;
-        m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity, ForceMode.Force);
+        // The pull beyond the world's gravity, applied as this frame's share of an acceleration: she falls at
+        // m_GravityMultiplier times gravity whatever her mass and however many frames fall in a physics step.
+        m_Rigidbody.AddForce((gravity * m_GravityMultiplier - gravity) * Time.DeltaTime, ForceMode.VelocityChange);
         if (m_Rigidbody.Velocity.Y < 0f)
         {
             m_GroundCheckDistance = m_OrigGroundCheckDistance;

@@ -92,6 +92,35 @@ public class CharacterMotorTests
     }
 
     [Theory]
+    [InlineData(60, 60f)]
+    [InlineData(30, 60f)]
+    [InlineData(120, 60f)]
+    [InlineData(60, 1f)]
+    public void A_jump_rises_as_high_as_twice_gravity_allows_whatever_the_frame_rate_and_the_mass(int fps, float mass)
+    {
+        using var stage = new PlayerStage();
+        stage.Floor();
+        CharacterController motor = stage.Character(Vector3.Zero);
+        motor.GetComponent<RigidBody>()!.Mass = mass;
+        MotorDriver driver = stage.Drive(motor);
+        float dt = 1f / fps;
+        for (int i = 0; i < fps / 4; i++) stage.Engine.Step(dt);
+
+        driver.JumpNext = true;
+        float apex = 0f;
+        for (int i = 0; i < fps * 3; i++)
+        {
+            stage.Engine.Step(dt);
+            apex = MathF.Max(apex, motor.Transform.Position.Y);
+        }
+
+        // v^2 / (2 g m): 12 m/s against 2 x 9.81 m/s^2.
+        float expected = motor.m_JumpPower * motor.m_JumpPower / (2f * 9.81f * motor.m_GravityMultiplier);
+        Assert.InRange(apex, expected * 0.93f, expected * 1.07f);
+        Assert.True(motor.IsGrounded);
+    }
+
+    [Theory]
     // forward amount, "Walk", "Run", speed along +Z (walk 2 m/s, run range 2..5 m/s)
     [InlineData(0.10f, 0f, 3f, 0.2f)]
     [InlineData(0.11f, 1f, 3f, 0.22f)]
