@@ -13,13 +13,16 @@ public sealed class PlayerWalkPlaytests : IDisposable
 
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Playtests", "scripts", name);
 
-    [Fact]
-    public void Rosie_walks_from_the_hall_into_the_kitchen()
+    [Theory]
+    // script, and the game seconds it walks and waits (the house's load comes on top)
+    [InlineData("hall-to-kitchen.playtest", 10)]
+    [InlineData("hall-jump-and-run.playtest", 6)]
+    public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
     {
         int code = Program.Run(new[]
         {
             "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath,
-            "--scene", "PlayerTest", "--seed", "5", "--script", Script("hall-to-kitchen.playtest"),
+            "--scene", "PlayerTest", "--seed", "5", "--script", Script(script),
         }, new StringWriter(), _stderr);
 
         Assert.True(code == 0, _stderr.ToString());
@@ -27,8 +30,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
         Assert.Equal(0, report.Script!.ExitCode);
         Assert.Equal(new[] { "PlayerTest", "House" }, report.Scenes);
         Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
-        // About ten seconds of walking and waiting at 60 frames a second, plus the house's load.
-        Assert.InRange(report.Frames, 60 * 10, 60 * 12);
+        Assert.InRange(report.Frames, 60 * seconds, 60 * (seconds + 2));
     }
 
     public void Dispose()
