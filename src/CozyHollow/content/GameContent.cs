@@ -27,6 +27,8 @@ public static class GameContent
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
+        HouseScene.Register(engine);
+        ShowcaseScene.Register(engine);
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
 }

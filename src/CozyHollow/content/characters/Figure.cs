@@ -1,0 +1,28 @@
+using Hearth;
+using Hearth.Animation;
+
+namespace CozyHollow.Content.Characters;
+
+/// <summary>
+/// Marks a family figure's root and points at its parts: the leaned model, the head (for look-at and close-ups),
+/// the animator that plays the locomotion controller, and the outfits.
+/// </summary>
+public sealed class Figure : Component
+{
+    /// <summary>The template name ("Rosie", "Tom", ...).</summary>
+    public string CharacterName = "";
+
+    /// <summary>The visible model under the root; the motor leans it, cutscenes animate it.</summary>
+    public Transform? Model;
+
+    /// <summary>The head bone.</summary>
+    public Transform? Head;
+
+    /// <summary>The animator on the root (plays "Locomotion" or, for Pip, "BabyLocomotion").</summary>
+    public Animator? Animator;
+
+    public FigureOutfits? Outfits;
+
+    /// <summary>Proportions the figure was built with.</summary>
+    public FigureShape Shape = new();
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using CozyHollow.Content.House;
+using Hearth;
+using Hearth.Rendering;
+using Hearth.Scenes;
+
+namespace CozyHollow.Content.Scenes;
+
+/// <summary>
+/// The family's house and garden, the environment every level plays in: hall, living room, kitchen with its
+/// pantry, children's room, parents' bedroom, bathroom and the garden with its stage, all on the ground floor
+/// with open doorways. Walls collide on "Walls", furniture on "Furniture", floors on "Default". An empty object
+/// named after every <see cref="HouseSpots"/> spot marks its place. Loaded additively by the gameplay scene; the
+/// build runs room by room so the loading bar moves.
+/// </summary>
+public sealed class HouseScene : SceneDefinition
+{
+    public const string Name = "House";
+    public const int BuildIndex = 10;
+
+    /// <summary>Names the house's layers and registers the scene.</summary>
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _ = HouseLayers.Walls;
+        _ = HouseLayers.Furniture;
+        engine.Scenes.Registry.Register(Name, BuildIndex, () => new HouseScene());
+    }
+
+    public override IEnumerable<float> Build(SceneBuilder builder)
+    {
+        var kit = new HouseKit();
+        SceneObject root = builder.Create("House");
+        HouseRooms.Floors(kit, root.Transform);
+        yield return 0.1f;
+        HouseRooms.Walls(kit, root.Transform);
+        yield return 0.2f;
+        HouseRooms.Hall(kit, root.Transform);
+        yield return 0.3f;
+        HouseRooms.LivingRoom(kit, root.Transform);
+        yield return 0.42f;
+        HouseRooms.Kitchen(kit, root.Transform);
+        yield return 0.55f;
+        HouseRooms.ChildrensRoom(kit, root.Transform);
+        yield return 0.65f;
+        HouseRooms.Bedroom(kit, root.Transform);
+        yield return 0.72f;
+        HouseRooms.Bathroom(kit, root.Transform);
+        yield return 0.8f;
+        HouseRooms.Garden(kit, root.Transform);
+        yield return 0.92f;
+
+        SceneObject spots = builder.Create("Spots", root.Transform);
+        foreach ((string spot, Vector3 position) in HouseSpots.All)
+            builder.Create(spot, spots.Transform, position);
+
+        SceneObject sun = builder.Create("Sun", root.Transform, new Vector3(0f, 20f, 0f));
+        sun.Transform.Rotation = Rotation.Euler(52f, -32f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = Color.FromHex("#FFE8CC");
+            l.Intensity = 0.9f;
+            l.ShadowStrength = 0.55f;
+            l.ShadowDistance = 45f;
+        });
+        builder.Create<HouseAtmosphere>("Atmosphere", root.Transform);
+        yield return 1f;
+    }
+}
+
+/// <summary>The house's warm ambient light and soft distance haze, set when the house comes in.</summary>
+public sealed class HouseAtmosphere : Component
+{
+    public Color AmbientSky = Color.FromHex("#FFEBD8");
+    public Color AmbientGround = Color.FromHex("#D7BFA3");
+    public float AmbientIntensity = 0.6f;
+    public Color Fog = Color.FromHex("#F4E4D4");
+    public float FogStart = 30f;
+    public float FogEnd = 110f;
+
+    protected override void onEnabled()
+    {
+        RenderSettings s = RenderWorld.Of(Engine.Require()).Settings;
+        s.AmbientSky = AmbientSky;
+        s.AmbientGround = AmbientGround;
+        s.AmbientIntensity = AmbientIntensity;
+        s.FogEnabled = true;
+        s.FogColor = Fog;
+        s.FogStart = FogStart;
+        s.FogEnd = FogEnd;
+    }
+}
