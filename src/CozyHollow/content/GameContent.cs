@@ -26,9 +26,9 @@ public static class GameContent
         engine.Scenes.Registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        GameSettings.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
-        GameSettings.Install(engine);
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
 }
