@@ -1,3 +1,4 @@
+using CozyHollow.Menus;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Cameras;
@@ -79,14 +80,20 @@ public sealed class CameraManager : Component, IUpdateOptimizer
         if (MainCamera is not null) MainCamera.XAxis.Value = X;
     }
 
-    /// <summary>While the player has control, "Mouse X"/"Mouse Y" drive the follow camera; otherwise it stops at once.</summary>
+    /// <summary>
+    /// While the player has control, "Mouse X"/"Mouse Y" drive the follow camera, scaled by the look sensitivity
+    /// setting and with "Mouse Y" flipped when the player inverts the look; otherwise it stops at once.
+    /// </summary>
     public void CameraInputCheck()
     {
         if (MainCamera is null) return;
         if (Controller is not null && Controller.CanControl)
         {
-            MainCamera.YAxis.InputAxisValue = GameInput.GetAxis("Mouse Y");
-            MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X");
+            // The player's look settings apply to every look source: mouse, look pad and right stick.
+            GameSettings settings = GameSettings.Current;
+            float y = GameInput.GetAxis("Mouse Y") * settings.MouseSensitivity;
+            MainCamera.YAxis.InputAxisValue = settings.InvertY ? -y : y;
+            MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X") * settings.MouseSensitivity;
         }
         else
         {

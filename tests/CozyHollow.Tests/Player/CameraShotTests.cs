@@ -2,6 +2,7 @@ using System.Numerics;
 using CozyHollow.Cameras;
 using CozyHollow.Content.Player;
 using CozyHollow.Core;
+using CozyHollow.Menus;
 using Hearth;
 using Hearth.Cameras;
 using Hearth.Physics;
@@ -80,6 +81,31 @@ public class CameraShotTests
         shot.Stage.Frames(10);
         Assert.Equal(0f, follow.XAxis.InputAxisValue);
         Assert.Equal(frozen, follow.XAxis.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(2f, false, 2f)]
+    [InlineData(0.5f, true, -0.5f)]
+    public void Look_settings_scale_both_axes_and_invert_only_the_vertical(float sensitivity, bool invert, float expectedY)
+    {
+        using Shot shot = Build();
+        GameSettings.Install(shot.Stage.Engine);
+        GameSettings before = GameSettings.Current;
+        try
+        {
+            GameSettings.Set(before with { MouseSensitivity = sensitivity, InvertY = invert });
+            shot.Stage.Axes["Mouse X"] = 1f;
+            shot.Stage.Axes["Mouse Y"] = 1f;
+            shot.Stage.Frame();
+
+            Assert.Equal(sensitivity, shot.Rig.FollowCamera.XAxis.InputAxisValue, 4);
+            Assert.Equal(expectedY, shot.Rig.FollowCamera.YAxis.InputAxisValue, 4);
+        }
+        finally
+        {
+            GameSettings.Set(before);
+        }
     }
 
     [Fact]
