@@ -97,6 +97,13 @@ public static class Program
     private static int Start(Engine engine, LaunchOptions options, TextWriter stderr, CancellationToken stop,
         ref PlaytestRunner? runner, ref PlaytestOutcome? outcome)
     {
+        // Without a display there is nothing to start: say so in one line before the game writes anything.
+        if (!options.Headless && !DesktopHost.HasDisplay())
+        {
+            stderr.WriteLine(DesktopHost.NoDisplayMessage);
+            return ExitFailure;
+        }
+
         GameContent.Install(engine, options.ToGameLaunch());
 
         if (options.Script is { } scriptPath)
@@ -118,12 +125,6 @@ public static class Program
         {
             stderr.WriteLine($"CozyHollow: unknown scene '{scene}'; registered scenes: {string.Join(", ", engine.Scenes.Registry.Names)}");
             return ExitBadInput;
-        }
-
-        if (!options.Headless && !DesktopHost.HasDisplay())
-        {
-            stderr.WriteLine(DesktopHost.NoDisplayMessage);
-            return ExitFailure;
         }
 
         engine.Scenes.Load(scene);
