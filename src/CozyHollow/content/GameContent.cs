@@ -1,4 +1,3 @@
-using CozyHollow.Content.Characters;
 using CozyHollow.Content.Scenes;
 using CozyHollow.Menus;
 using Hearth;
@@ -29,8 +28,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
         HouseScene.Register(engine);
-        // The family's figures, "Rosie" among them, so the player rig and the levels dress in them.
-        FamilyFigures.RegisterTemplates(engine);
+        ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }

@@ -120,6 +120,19 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Switching_the_window_itself_moves_the_fullscreen_switch_and_the_file_with_it()
+    {
+        OpenSettings();
+
+        DisplayRequests.Of(_stage.Engine).Fullscreen = true;
+        _stage.World.Frame();
+
+        Assert.True(GameSettings.Current.Fullscreen);
+        Assert.True(OnDisk.Fullscreen);
+        Assert.Equal("On", _stage.Object("Fullscreen").GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
     public void Volume_and_sensitivity_sliders_reach_the_music_the_listener_and_the_file()
     {
         OpenSettings();

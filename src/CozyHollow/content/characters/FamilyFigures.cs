@@ -216,16 +216,26 @@ public static class FamilyFigures
         public float SkirtFlare { get; init; } = 1.7f;
     }
 
-    private static float TorsoCentre(FigureKit k) => 0.4f * k.Shape.TorsoLength;
+    /// <summary>Waist height above the hip joint, where tops meet bottoms.</summary>
+    private static float WaistY(FigureKit k) => 0.16f * k.Shape.TorsoLength;
 
-    private static float TorsoHeight(FigureKit k) => k.Shape.TorsoLength + 0.1f;
+    // The top's capsule (in the spine bone's space) runs from just under the waist to the base of the neck.
+    private static float TorsoBottom(FigureKit k) => WaistY(k) - k.Shape.TorsoRadius - 0.12f * k.Shape.TorsoLength;
+
+    private static float TorsoTop(FigureKit k) => 1.05f * k.Shape.TorsoLength;
+
+    private static float TorsoCentre(FigureKit k) => (TorsoBottom(k) + TorsoTop(k)) / 2f - 0.12f * k.Shape.TorsoLength;
+
+    private static float TorsoHeight(FigureKit k) => TorsoTop(k) - TorsoBottom(k);
 
     private static void Wear(FigureKit k, Clothes c)
     {
         FigureShape s = k.Shape;
         float tr = s.TorsoRadius, lr = s.LimbRadius, leg = k.LegLength, half = s.ArmLength * 0.5f;
         k.Part(k.Wear(B.Spine), "Torso", FigureMeshes.Capsule(tr, TorsoHeight(k)), c.Top, new Vector3(0f, TorsoCentre(k), 0f), new Vector3(1f, 1f, 0.84f));
-        k.Ball(k.Wear(B.Hips), "Pelvis", c.Bottom, new Vector3(0f, -0.01f, 0f), new Vector3(tr * 0.98f, tr * 0.75f, tr * 0.84f));
+        // Bottoms: a short capsule from the waist down round the seat, a little wider than the top so the waistband shows.
+        float seat = -0.35f * tr, waist = WaistY(k), bottomsHeight = waist - seat + 2f * tr * 1.03f;
+        k.Part(k.Wear(B.Hips), "Bottoms", FigureMeshes.Capsule(tr * 1.03f, bottomsHeight), c.Bottom, new Vector3(0f, (waist + seat) / 2f, 0f), new Vector3(1f, 1f, 0.86f));
         foreach ((B upper, B lower, B thigh, B shin, B foot) in new[]
         {
             (B.LeftUpperArm, B.LeftLowerArm, B.LeftUpperLeg, B.LeftLowerLeg, B.LeftFoot),
@@ -246,16 +256,17 @@ public static class FamilyFigures
     private static void Skirt(FigureKit k, string hex, float length, float flare)
     {
         float tr = k.Shape.TorsoRadius;
-        float drop = length * k.LegLength, atHips = tr * 1.06f, hem = tr * flare;
-        float coneHeight = drop / (1f - atHips / hem);
-        k.Part(k.Wear(B.Hips), "Skirt", FigureMeshes.Cone, hex, new Vector3(0f, -drop + coneHeight / 2f, 0f), new Vector3(hem, coneHeight, hem * 0.9f));
+        float drop = length * k.LegLength, top = WaistY(k), atWaist = tr * 1.04f, hem = tr * flare;
+        float height = top + drop;
+        k.Part(k.Wear(B.Hips), "Skirt", FigureMeshes.Frustum(atWaist / hem), hex, new Vector3(0f, top - height / 2f, 0f), new Vector3(hem, height, hem * 0.9f));
     }
 
     /// <summary>Bands round the body, for stripes and pyjama piping.</summary>
     private static void Stripes(FigureKit k, string hex, int count, float thickness)
     {
         float tr = k.Shape.TorsoRadius, straight = TorsoHeight(k) - 2f * tr;
-        float low = TorsoCentre(k) - straight / 2f, step = straight / Math.Max(1, count - 1);
+        float low = MathF.Max(TorsoCentre(k) - straight / 2f, WaistY(k) - 0.12f * k.Shape.TorsoLength + 0.03f), high = TorsoCentre(k) + straight / 2f;
+        float step = (high - low) / Math.Max(1, count - 1);
         for (int i = 0; i < count; i++)
             k.Disc(k.Wear(B.Spine), "Stripe", hex, new Vector3(0f, low + step * i, 0f), tr * 1.025f, thickness, Vector3.Zero)
                 .Transform.LocalScale = new Vector3(tr * 1.025f, thickness, tr * 0.84f * 1.025f);
@@ -343,7 +354,7 @@ public static class FamilyFigures
         Collar(k, "#F4F1E8");
         Buttons(k, "#F1D9A6", 4);
         foreach (float x in new[] { -1f, 1f })
-            k.Block(k.Wear(B.Spine), "CardiganPocket", "#5C9058", new Vector3(x * tr * 0.55f, c - 0.32f * t, tr * 0.76f), new Vector3(0.07f, 0.06f, 0.03f));
+            k.Block(k.Wear(B.Spine), "CardiganPocket", "#5C9058", new Vector3(x * tr * 0.55f, c - 0.12f * t, tr * 0.76f), new Vector3(0.07f, 0.06f, 0.03f));
 
         k.BeginOutfit("Pyjamas");
         Wear(k, new Clothes("#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#A0624A"));
@@ -371,7 +382,6 @@ public static class FamilyFigures
         Transform head = k[B.Head];
         HairCap(k, head, hair, lift: 1.05f, back: 0.2f, up: 0.16f);
         k.Ball(head, "Bun", hair, k.HeadCentre + new Vector3(0f, 1.05f * r, -0.35f * r), new Vector3(0.48f, 0.42f, 0.48f) * r);
-        k.Ball(head, "BunPin", "#B58ACB", k.HeadCentre + new Vector3(0.32f * r, 1.1f * r, -0.35f * r), new Vector3(0.06f, 0.06f, 0.3f) * r, new Vector3(0f, 30f, 0f));
         Glasses(k, head, "#9C7BB0", round: true);
 
         float t = k.Shape.TorsoLength, c = TorsoCentre(k), tr = k.Shape.TorsoRadius, sw = k.Shape.ShoulderHalfWidth;
@@ -391,8 +401,8 @@ public static class FamilyFigures
     {
         // Draped over the shoulders, points hanging at the front.
         k.Ball(k.Wear(B.Spine), "Shawl", hex, new Vector3(0f, c + 0.42f * t, -0.01f), new Vector3(sw * 1.3f, 0.1f * t + 0.03f, tr * 1.08f));
-        foreach (float x in new[] { -1f, 1f })
-            k.Ball(k.Wear(B.Spine), "ShawlEnd", hex, new Vector3(x * tr * 0.45f, c + 0.1f * t, tr * 0.82f), new Vector3(0.06f, 0.16f * t + 0.04f, 0.025f), new Vector3(0f, 0f, -12f * x));
+        k.Ball(k.Wear(B.Spine), "ShawlFront", hex, new Vector3(0f, c + 0.22f * t, tr * 0.72f), new Vector3(tr * 0.55f, 0.12f * t, 0.05f), new Vector3(0f, 0f, 0f));
+        k.Ball(k.Wear(B.Spine), "Brooch", "#F2C14E", new Vector3(0f, c + 0.24f * t, tr * 0.72f + 0.045f), 0.02f);
     }
 
     private static void Beads(FigureKit k, float c, float t, float tr)
@@ -419,9 +429,9 @@ public static class FamilyFigures
         Stripes(k, "#E25B4B", 4, 0.028f);
         // The cap: a crown over the hair and a peak over the eyes.
         Transform cap = k.Wear(B.Head);
-        k.Ball(cap, "Cap", "#E0433B", k.HeadCentre + new Vector3(0f, 0.3f * r, -0.08f * r), new Vector3(1.09f, 0.82f, 1.09f) * r);
-        k.Disc(cap, "CapPeak", "#C93630", k.HeadCentre + new Vector3(0f, 0.52f * r, 0.82f * r), 0.55f * r, 0.05f * r, new Vector3(-12f, 0f, 0f)).Transform.LocalScale = new Vector3(0.62f * r, 0.05f * r, 0.5f * r);
-        k.Ball(cap, "CapButton", "#C93630", k.HeadCentre + new Vector3(0f, 1.12f * r, -0.08f * r), 0.1f * r);
+        k.Ball(cap, "Cap", "#E0433B", k.HeadCentre + new Vector3(0f, 0.46f * r, -0.12f * r), new Vector3(1.07f, 0.72f, 1.07f) * r);
+        k.Disc(cap, "CapPeak", "#C93630", k.HeadCentre + new Vector3(0f, 0.6f * r, 0.78f * r), 0.55f * r, 0.05f * r, new Vector3(-12f, 0f, 0f)).Transform.LocalScale = new Vector3(0.62f * r, 0.05f * r, 0.5f * r);
+        k.Ball(cap, "CapButton", "#C93630", k.HeadCentre + new Vector3(0f, 1.17f * r, -0.12f * r), 0.1f * r);
 
         k.BeginOutfit("Rocket pyjamas");
         Wear(k, new Clothes("#86C9A8", "#86C9A8", "#86C9A8", "#86C9A8", "#86C9A8", "#86C9A8", "#F2E7C9"));
@@ -463,20 +473,20 @@ public static class FamilyFigures
         // Curls: a crown of little balls round the hair line and down the back.
         for (int i = 0; i < 14; i++)
         {
-            float a = MathF.PI * (0.15f + 1.7f * i / 13f);
+            float a = MathF.PI * (-0.12f + 1.24f * i / 13f);
             float y = 0.35f + 0.3f * MathF.Sin(i * 1.7f);
             var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), y, -MathF.Sin(a) * 0.8f - 0.25f));
             k.Ball(head, "Curl", i % 2 == 0 ? hair : "#E07A22", k.HeadCentre + dir * 1.02f * r, 0.3f * r);
         }
         for (int i = 0; i < 5; i++)
-            k.Ball(head, "TopCurl", hair, k.HeadCentre + new Vector3((i - 2) * 0.3f * r, 0.95f * r, 0.3f * r - MathF.Abs(i - 2) * 0.1f * r), 0.28f * r);
+            k.Ball(head, "TopCurl", hair, k.HeadCentre + new Vector3((i - 2) * 0.3f * r, 0.98f * r - MathF.Abs(i - 2) * 0.08f * r, 0.12f * r - MathF.Abs(i - 2) * 0.1f * r), 0.27f * r);
 
         float t = k.Shape.TorsoLength, c = TorsoCentre(k), tr = k.Shape.TorsoRadius;
         k.BeginOutfit("Purple jacket");
         Wear(k, new Clothes("#8A5CC2", "#8A5CC2", "#8A5CC2", "#3F5E8C", "#3F5E8C", "#3F5E8C", White));
-        Front(k, "TShirt", "#F7D154", c - 0.3f * t, c + 0.48f * t, tr * 0.55f);
+        Front(k, "TShirt", "#F7D154", c - 0.3f * t, c + 0.48f * t, tr * 0.8f);
         foreach (float x in new[] { -1f, 1f })
-            k.Block(k.Wear(B.Spine), "Lapel", "#7448AA", new Vector3(x * tr * 0.42f, c + 0.3f * t, tr * 0.8f), new Vector3(0.045f, 0.3f * t, 0.035f), new Vector3(0f, 0f, 18f * x));
+            k.Block(k.Wear(B.Spine), "Lapel", "#6A3FA0", new Vector3(x * tr * 0.5f, c + 0.3f * t, tr * 0.8f), new Vector3(0.045f, 0.3f * t, 0.035f), new Vector3(0f, 0f, 18f * x));
 
         k.BeginOutfit("Teal party dress");
         Wear(k, new Clothes("#3FB5A8", skin, skin, "#3FB5A8", skin, skin, "#F28FB0") { Skirt = "#3FB5A8", SkirtLength = 0.55f, SkirtFlare = 1.9f });

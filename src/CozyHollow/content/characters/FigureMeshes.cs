@@ -21,6 +21,16 @@ internal static class FigureMeshes
     /// <summary>An upright cone of base radius 1 and height 1.</summary>
     public static Mesh Cone => Cache.GetOrAdd("cone", _ => MeshBuilder.Cone(1f, 1f, 24, "figure cone"));
 
+    /// <summary>
+    /// An upright truncated cone of height 1 from a base of radius 1 at y −0.5 to a top of radius
+    /// <paramref name="topRatio"/> at y 0.5, closed at the bottom (skirts, lamp shades).
+    /// </summary>
+    public static Mesh Frustum(float topRatio)
+    {
+        int key = (int)MathF.Round(Math.Clamp(topRatio, 0.01f, 1f) * 100f);
+        return Cache.GetOrAdd($"frustum {key}", _ => BuildFrustum(key / 100f));
+    }
+
     /// <summary>A cube of side 1 with softened edges.</summary>
     public static Mesh SoftCube => Cache.GetOrAdd("soft cube", _ => MeshBuilder.RoundedBox(Vector3.One, 0.3f, 3, "figure soft cube"));
 
@@ -43,6 +53,42 @@ internal static class FigureMeshes
             throw new ArgumentOutOfRangeException(nameof(arcDegrees), $"A ring needs positive radii and an arc of 0 to 360 degrees (got {major}, {minor}, {arcDegrees}).");
         string key = $"ring {major:0.####} {minor:0.####} {arcDegrees:0.#}";
         return Cache.GetOrAdd(key, _ => BuildRing(major, minor, arcDegrees));
+    }
+
+    private static Mesh BuildFrustum(float top)
+    {
+        const int segments = 28;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        float slope = 1f - top;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = 2f * MathF.PI * i / segments;
+            var radial = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            Vector3 n = Vector3.Normalize(radial + new Vector3(0f, slope, 0f));
+            positions.Add(radial * top + new Vector3(0f, 0.5f, 0f));
+            normals.Add(n);
+            positions.Add(radial + new Vector3(0f, -0.5f, 0f));
+            normals.Add(n);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int a = 2 * i;
+            Triangle(positions, normals, indices, a, a + 1, a + 3);
+            Triangle(positions, normals, indices, a, a + 3, a + 2);
+        }
+        int centre = positions.Count;
+        positions.Add(new Vector3(0f, -0.5f, 0f));
+        normals.Add(-Vector3.UnitY);
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = 2f * MathF.PI * i / segments;
+            positions.Add(new Vector3(MathF.Sin(a), -0.5f, MathF.Cos(a)));
+            normals.Add(-Vector3.UnitY);
+        }
+        for (int i = 0; i < segments; i++) Triangle(positions, normals, indices, centre, centre + 1 + i, centre + 2 + i);
+        return MeshBuilder.FromVertices("figure frustum", positions, indices, normals);
     }
 
     private static Mesh BuildRing(float major, float minor, float arcDegrees)

@@ -60,14 +60,14 @@ internal static class HouseRooms
         var ground = new SceneObject("Ground", floors) { Layer = HouseLayers.Floor };
         ground.Transform.LocalPosition = new Vector3(0f, -0.25f, 9f);
         ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(90f, 0.5f, 90f));
-        k.Box(floors, "Meadow", new Vector3(0f, -0.045f, 9f), new Vector3(90f, 0.05f, 90f), "#B7DB98");
+        k.Box(floors, "Meadow", new Vector3(0f, -0.045f, 9f), new Vector3(90f, 0.05f, 90f), "#9DCF86");
         k.Floor(floors, "HallFloor", -2f, 2f, -8f, 8f, "#D8B58E");
         k.Floor(floors, "LivingRoomFloor", -12f, -2f, -8f, 1f, "#E4C7A2");
         k.Floor(floors, "ChildrenRoomFloor", -12f, -2f, 1f, 8f, "#CFE3BE");
         k.Floor(floors, "KitchenFloor", 2f, 12f, -8f, 1f, "#F1E7D6");
         k.Floor(floors, "BedroomFloor", 2f, 7f, 1f, 8f, "#DCC9E4");
         k.Floor(floors, "BathroomFloor", 7f, 12f, 1f, 8f, "#E6F4F6");
-        k.Floor(floors, "Lawn", -14f, 14f, 8f, 26f, "#A9D78A", top: -0.005f);
+        k.Floor(floors, "Lawn", -14f, 14f, 8f, 26f, "#8DC77A", top: -0.005f);
         k.Floor(floors, "FrontPath", -0.8f, 0.8f, -14f, -8f, "#E2D6C4", top: -0.01f);
         // Kitchen tiles: a checker of lighter squares.
         for (int x = 0; x < 10; x++)

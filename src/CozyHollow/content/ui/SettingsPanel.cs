@@ -29,7 +29,16 @@ public sealed class SettingsPanel : Component
 
     private static readonly Vector2 Top = new(0.5f, 0f);
 
-    protected override void onEnabled() => ShowCurrent();
+    protected override void onEnabled()
+    {
+        ShowCurrent();
+        GameSettings.Changed += OnSettingsChanged;
+    }
+
+    protected override void onDisabled() => GameSettings.Changed -= OnSettingsChanged;
+
+    // Settings also change from outside the card (F11 switches the window), so an open card follows them.
+    private void OnSettingsChanged(GameSettings _) => ShowCurrent();
 
     /// <summary>Puts the values in use on the controls without changing them.</summary>
     public void ShowCurrent()
