@@ -1,4 +1,3 @@
-using System.Reflection;
 using CozyHollow.Content;
 using Hearth;
 using Hearth.Desktop;
@@ -65,7 +64,7 @@ public static class Program
         Engine engine;
         try
         {
-            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr });
+            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr, RecordFrameStatistics = options.Report is not null });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -98,6 +97,13 @@ public static class Program
     private static int Start(Engine engine, LaunchOptions options, TextWriter stderr, CancellationToken stop,
         ref PlaytestRunner? runner, ref PlaytestOutcome? outcome)
     {
+        // Without a display there is nothing to start: say so in one line before the game writes anything.
+        if (!options.Headless && !DesktopHost.HasDisplay())
+        {
+            stderr.WriteLine(DesktopHost.NoDisplayMessage);
+            return ExitFailure;
+        }
+
         GameContent.Install(engine, options.ToGameLaunch());
 
         if (options.Script is { } scriptPath)
@@ -121,14 +127,8 @@ public static class Program
             return ExitBadInput;
         }
 
-        if (!options.Headless && !DesktopHost.HasDisplay())
-        {
-            stderr.WriteLine("CozyHollow: no display found to open a window on; run with --headless.");
-            return ExitFailure;
-        }
-
         engine.Scenes.Load(scene);
-        Action<string>? screenshot = options.Headless ? null : WindowScreenshotHandler(engine);
+        Action<string>? screenshot = options.Headless ? null : WindowScreenshotHandler();
         if (runner is not null) runner.ScreenshotHandler = screenshot;
         var schedule = new ScreenshotSchedule(engine, options.Screenshots, screenshot);
 
@@ -174,6 +174,8 @@ public static class Program
 
     private static int RunWindowed(Engine engine, LaunchOptions options, PlaytestRunner? runner, Action beforeFrame)
     {
+        // A window run opens links in the system browser; headless runs only record them.
+        UrlOpener.Of(engine).Launcher = UrlOpener.SystemLauncher;
         var window = new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         int code = DesktopHost.Run(engine, window, beforeFrame);
         if (runner is null) return code;
@@ -182,15 +184,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The desktop backend's screenshot call, found once by name so the executable works with backends that have
-    /// it and those that do not yet; without it a screenshot is logged as not available.
+    /// Screenshots in a window run: the next drawn frame is saved as a PNG.
     /// </summary>
-    private static Action<string> WindowScreenshotHandler(Engine engine)
-    {
-        MethodInfo? request = typeof(DesktopHost).GetMethod("RequestScreenshot", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
-        if (request is null) return path => engine.Log.Write(LogLevel.Warning, $"screenshot {path} not available: the desktop backend cannot take screenshots yet");
-        return path => request.Invoke(null, new object[] { path });
-    }
+    private static Action<string> WindowScreenshotHandler() => path => DesktopHost.RequestScreenshot(path);
 
     private static void WriteReport(Engine engine, string path, int exitCode, string? scriptPath, PlaytestOutcome? outcome, TextWriter stderr)
     {

@@ -20,9 +20,10 @@ internal sealed class DesktopInput : IInputSource
         }
 
         frame.PointerPosition = Raylib.GetMousePosition();
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerHeld = left;
-        if (left || Raylib.IsMouseButtonDown(MouseButton.Right))
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The left button is the pointer (buttons, the on-screen stick and look pad, dragging things); looking
+        // around with the mouse is the right button, so a drag on the on-screen controls never turns the camera twice.
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             Vector2 d = Raylib.GetMouseDelta();
             // Screen y grows downward; looking up is positive.

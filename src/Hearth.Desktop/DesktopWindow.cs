@@ -1,3 +1,4 @@
+using Hearth.Platform;
 using Hearth.Audio;
 using Raylib_cs;
 
@@ -19,7 +20,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly double _opened;
     private int _nextShot;
     private int _fps;
-    private bool _focused, _minimized, _disposed;
+    private bool _focused, _minimized, _disposed, _fullscreen;
+    private readonly DisplayRequests _display;
 
     private DesktopWindow(Engine engine, WindowOptions options)
     {
@@ -27,7 +29,9 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _display = DisplayRequests.Of(engine);
+        if (options.Fullscreen) _display.Fullscreen = true;
+        MatchFullscreen();
         _fps = engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(options.VerticalSync ? _fps : 0);
         _font = LoadFont(engine.Log);
@@ -80,7 +84,8 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (Raylib.WindowShouldClose() || _engine.QuitRequested) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.Fullscreen = !_display.Fullscreen;
+        MatchFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.Overlay.Visible = !Renderer.Overlay.Visible;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) _engine.SetApplicationFocused(_focused = focused);
@@ -100,6 +105,14 @@ public sealed class DesktopWindow : IDisposable
         _engine.Step(dt > 0f ? dt : _engine.Time.TargetFrameTime);
         Renderer.Present();
         return true;
+    }
+
+    /// <summary>Switches the window to what the game asks for: F11 and the settings both go through the request.</summary>
+    private void MatchFullscreen()
+    {
+        if (_display.Fullscreen == _fullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = _display.Fullscreen;
     }
 
     /// <summary>Saves the next drawn frame as a PNG.</summary>

@@ -1,3 +1,4 @@
+using CozyHollow.Menus;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Cameras;
@@ -40,8 +41,7 @@ public sealed class CameraManager : Component, IUpdateOptimizer
     {
         if (!_instance.IsAlive()) _instance = this;
         if (!InitFromGameManager) return;
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_InitAllBehavior += Init;
+        GameManager.JoinInitAll(Init);
     }
 
     protected override void onStarted()
@@ -80,14 +80,20 @@ public sealed class CameraManager : Component, IUpdateOptimizer
         if (MainCamera is not null) MainCamera.XAxis.Value = X;
     }
 
-    /// <summary>While the player has control, "Mouse X"/"Mouse Y" drive the follow camera; otherwise it stops at once.</summary>
+    /// <summary>
+    /// While the player has control, "Mouse X"/"Mouse Y" drive the follow camera, scaled by the look sensitivity
+    /// setting and with "Mouse Y" flipped when the player inverts the look; otherwise it stops at once.
+    /// </summary>
     public void CameraInputCheck()
     {
         if (MainCamera is null) return;
         if (Controller is not null && Controller.CanControl)
         {
-            MainCamera.YAxis.InputAxisValue = GameInput.GetAxis("Mouse Y");
-            MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X");
+            // The player's look settings apply to every look source: mouse, look pad and right stick.
+            GameSettings settings = GameSettings.Current;
+            float y = GameInput.GetAxis("Mouse Y") * settings.MouseSensitivity;
+            MainCamera.YAxis.InputAxisValue = settings.InvertY ? -y : y;
+            MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X") * settings.MouseSensitivity;
         }
         else
         {
@@ -102,17 +108,9 @@ public sealed class CameraManager : Component, IUpdateOptimizer
         if (CameraBrain is not null) CameraBrain.DefaultBlend = Blend;
     }
 
-    public void AddUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate += TickUpdate;
-    }
+    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
-    }
+    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
     public void TickUpdate() => CameraInputCheck();
 }

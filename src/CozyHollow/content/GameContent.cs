@@ -1,4 +1,5 @@
 using CozyHollow.Content.Scenes;
+using CozyHollow.Menus;
 using Hearth;
 
 namespace CozyHollow.Content;
@@ -19,8 +20,13 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(launch);
         if (engine.Scenes.Registry.Contains(TestRoomScene.Name))
             throw new InvalidOperationException("The game's content is already installed in this engine; install it once.");
+        engine.Scenes.Registry.Register(SplashScene.Name, SplashScene.Index, () => new SplashScene());
+        bool amazon = launch.Store == GameLaunch.Amazon;
+        engine.Scenes.Registry.Register(MainMenuScene.Name, MainMenuScene.Index, () => new MainMenuScene(amazon));
+        engine.Scenes.Registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        GameSettings.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");

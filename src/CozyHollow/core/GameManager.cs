@@ -60,6 +60,29 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Adds <paramref name="tick"/> to the live hub's per-frame pass; false when no hub is loaded.</summary>
+    public static bool JoinTick(TickUpdate tick)
+    {
+        GameManager? gm = Instance;
+        if (gm is null) return false;
+        gm.m_TickUpdate += tick;
+        return true;
+    }
+
+    /// <summary>Removes the last registration of <paramref name="tick"/> from the live hub's per-frame pass, if any.</summary>
+    public static void LeaveTick(TickUpdate tick)
+    {
+        GameManager? gm = Instance;
+        if (gm is not null) gm.m_TickUpdate -= tick;
+    }
+
+    /// <summary>Adds <paramref name="init"/> to the live hub's initialise-all pass; nothing happens when no hub is loaded.</summary>
+    public static void JoinInitAll(m_InitAll init)
+    {
+        GameManager? gm = Instance;
+        if (gm is not null) gm.m_InitAllBehavior += init;
+    }
+
     /// <summary>The player's input component, set by the initialise-all pass.</summary>
     public ControllerInputManager? PlayerController => Controller;
 

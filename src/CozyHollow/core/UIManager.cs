@@ -65,8 +65,7 @@ public sealed class UIManager : Component, IUpdateOptimizer
     {
         if (!_instance.IsAlive()) _instance = this;
         if (!InitFromGameManager) return;
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_InitAllBehavior += Init;
+        GameManager.JoinInitAll(Init);
     }
 
     protected override void onStarted()
@@ -78,17 +77,9 @@ public sealed class UIManager : Component, IUpdateOptimizer
 
     protected override void onDisabled() => RemoveUpdate();
 
-    public void AddUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate += TickUpdate;
-    }
+    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
-    }
+    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
     public void TickUpdate() => HudFader();
 

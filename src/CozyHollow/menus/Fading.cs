@@ -39,8 +39,7 @@ public sealed class Fading : Component
     {
         if (!_instance.IsAlive()) _instance = this;
         if (!InitFromGameManager) return;
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_InitAllBehavior += Init;
+        GameManager.JoinInitAll(Init);
     }
 
     protected override void onStarted()

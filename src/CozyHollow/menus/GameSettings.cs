@@ -72,6 +72,11 @@ public sealed record GameSettings
         _directory = engine.Options.DataDirectory;
         _current = _directory is null ? new GameSettings() : GameSettingsFile.Load(_directory, engine.Log);
         ApplyTo(engine, _current);
+        // The player can also switch the window itself (F11); the setting follows so the card and the file agree.
+        DisplayRequests.Of(engine).FullscreenChanged += on =>
+        {
+            if (_current.Fullscreen != on) Set(_current with { Fullscreen = on });
+        };
         Changed?.Invoke(_current);
         return _current;
     }

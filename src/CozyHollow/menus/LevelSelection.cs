@@ -78,6 +78,8 @@ public sealed class LevelSelection : Component
             if (loadingSlider is not null) loadingSlider.FillAmount = MathUtil.Clamp01(asynLoading.Progress / 0.9f);
             yield return null;
         }
+        // A scene that could not be loaded leaves the player here: take the loading panel away again.
+        if (asynLoading.Failed) MenuCalls.LoadFailed(levelName, loading);
     }
 
     public void PressButton() => MenuCalls.Click(this, ButtonSound);

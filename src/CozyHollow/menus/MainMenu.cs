@@ -51,6 +51,8 @@ public sealed class MainMenu : Component
             if (LoadingSlider is not null) LoadingSlider.FillAmount = MathUtil.Clamp01(operation.Progress / 0.9f);
             yield return null;
         }
+        // A scene that could not be loaded leaves the player here: take the loading panel away again.
+        if (operation.Failed) MenuCalls.LoadFailed(scene, Loading);
     }
 
     /// <summary>Sets the overall sound volume, 0 silent to 1 full.</summary>

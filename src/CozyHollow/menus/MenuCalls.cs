@@ -38,4 +38,11 @@ internal static class MenuCalls
     }
 
     public static void ShowInterstitial() => Ads(AddsCalling.Show_Ads);
+
+    /// <summary>After a load that failed (the scene manager logged why): hides the loading panel so the menu is usable again.</summary>
+    public static void LoadFailed(string scene, SceneObject? loading)
+    {
+        loading?.SetActive(false);
+        Log.Warning($"'{scene}' could not be loaded; staying on this screen.");
+    }
 }

@@ -81,7 +81,9 @@ public sealed class CharacterController : Component
     public void Move(Vector3 move, bool jump)
     {
         if (m_Grounder is null || m_Transform is null) return;
-        if (Interacting) move = Vector3.Zero;
+        // A broken direction (a path query gone wrong, a camera with no forward) stops her rather than
+        // turning her transform into NaNs for good.
+        if (Interacting || !float.IsFinite(move.X) || !float.IsFinite(move.Y) || !float.IsFinite(move.Z)) move = Vector3.Zero;
 
         m_MoveDirection = move.Length() == 0f ? m_Transform.Forward : move;
         if (move.Length() > 1f) move = Vector3.Normalize(move);
@@ -135,7 +137,9 @@ public sealed class CharacterController : Component
     {
         if (m_Rigidbody is null) return;
         Vector3 gravity = Engine.Require().Physics.Gravity;
-        m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity, ForceMode.Force);
+        // The pull beyond the world's gravity, applied as this frame's share of an acceleration: she falls at
+        // m_GravityMultiplier times gravity whatever her mass and however many frames fall in a physics step.
+        m_Rigidbody.AddForce((gravity * m_GravityMultiplier - gravity) * Time.DeltaTime, ForceMode.VelocityChange);
         if (m_Rigidbody.Velocity.Y < 0f)
         {
             m_GroundCheckDistance = m_OrigGroundCheckDistance;

@@ -36,17 +36,9 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
 
     protected override void onStarted() => Init();
 
-    public void AddUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate += TickUpdate;
-    }
+    public void AddUpdate() => GameManager.JoinTick(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
-    }
+    public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
     public void TickUpdate() => InputHandler();
 

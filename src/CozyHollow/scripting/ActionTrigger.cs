@@ -69,18 +69,14 @@ public sealed class ActionTrigger : Component, IUpdateOptimizer
     public void AddUpdate()
     {
         if (_registered) return;
-        GameManager? gm = GameManager.Instance;
-        if (gm is null) return;
-        gm.m_TickUpdate += TickUpdate;
-        _registered = true;
+        _registered = GameManager.JoinTick(TickUpdate);
     }
 
     public void RemoveUpdate()
     {
         if (!_registered) return;
         _registered = false;
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null) gm.m_TickUpdate -= TickUpdate;
+        GameManager.LeaveTick(TickUpdate);
     }
 
     /// <summary>One frame of placing the actor; unregisters when the placement is done.</summary>

@@ -41,7 +41,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
-        Timings = new FrameTimings(Options.StatisticsWarmupFrames);
+        Timings = new FrameTimings(Options.StatisticsWarmupFrames, Options.RecordFrameStatistics);
         Input = AddModule(new InputSystem());
         Ui = AddModule(new UiSystem());
         Physics = AddModule(new PhysicsWorld());

@@ -14,4 +14,10 @@ public sealed record EngineOptions
 
     /// <summary>Frames whose statistics are ignored at start-up (loading and JIT warm-up).</summary>
     public int StatisticsWarmupFrames { get; init; } = 120;
+
+    /// <summary>
+    /// Keep every frame's time and allocations for a run report. The record grows with the run, so a plain game
+    /// session leaves it off and its steady frame allocates nothing.
+    /// </summary>
+    public bool RecordFrameStatistics { get; init; }
 }

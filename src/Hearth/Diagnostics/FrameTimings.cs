@@ -15,20 +15,25 @@ public sealed class FrameTimings
     private readonly List<float> _frameMs = new();
     private readonly List<long> _frameBytes = new();
     private readonly int _warmup;
+    private readonly bool _record;
     private long _stageStart;
     private long _frameStart;
     private long _frameBytesStart;
     private int _frames;
 
-    internal FrameTimings(int warmupFrames) => _warmup = warmupFrames;
+    internal FrameTimings(int warmupFrames, bool record)
+    {
+        _warmup = warmupFrames;
+        _record = record;
+    }
 
     /// <summary>Milliseconds each stage took in the last frame.</summary>
     public ReadOnlySpan<double> LastStageMilliseconds => _lastMs;
 
-    /// <summary>CPU milliseconds per frame after the warm-up frames.</summary>
+    /// <summary>CPU milliseconds per frame after the warm-up frames; empty unless the engine records frame statistics.</summary>
     public IReadOnlyList<float> FrameMilliseconds => _frameMs;
 
-    /// <summary>Managed bytes allocated per frame (on the main thread) after the warm-up frames.</summary>
+    /// <summary>Managed bytes allocated per frame (on the main thread) after the warm-up frames; empty unless recorded.</summary>
     public IReadOnlyList<long> FrameAllocatedBytes => _frameBytes;
 
     internal void BeginFrame()
@@ -49,7 +54,7 @@ public sealed class FrameTimings
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameBytesStart;
         double ms = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
-        if (++_frames <= _warmup) return;
+        if (++_frames <= _warmup || !_record) return;
         _frameMs.Add((float)ms);
         _frameBytes.Add(bytes);
     }

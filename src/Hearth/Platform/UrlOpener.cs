@@ -9,8 +9,8 @@ namespace Hearth.Platform;
 /// the two store forms the game builds itself (<see cref="AmazonStorePrefix"/> or <see cref="GooglePlayDetailsPrefix"/>
 /// followed by a package id) are opened; anything else is refused with one log line. The address is handed to the
 /// platform opener as a single argument, never through a shell. Until a host installs
-/// <see cref="SystemLauncher"/> (the desktop executable does), opened addresses are only recorded in <see cref="Opened"/>,
-/// which is what headless runs and tests see.
+/// <see cref="SystemLauncher"/> as the <see cref="Launcher"/> (a windowed run should; headless runs and tests must not),
+/// opened addresses are only recorded in <see cref="Opened"/>.
 /// </summary>
 public sealed partial class UrlOpener : EngineModule
 {
@@ -102,21 +102,21 @@ public sealed partial class UrlOpener : EngineModule
     /// </summary>
     public static void SystemLauncher(string url)
     {
+        using Process? process = Process.Start(LaunchInfo(url));
+    }
+
+    /// <summary>How <see cref="SystemLauncher"/> starts the platform's opener for <paramref name="url"/>.</summary>
+    public static ProcessStartInfo LaunchInfo(string url)
+    {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        ProcessStartInfo info;
         if (OperatingSystem.IsWindows())
         {
             // ShellExecute resolves the registered handler of the scheme; no command interpreter is involved.
-            info = new ProcessStartInfo(url) { UseShellExecute = true };
+            return new ProcessStartInfo(url) { UseShellExecute = true };
         }
-        else
-        {
-            info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            info.RedirectStandardOutput = false;
-            info.RedirectStandardError = false;
-        }
-        using Process? process = Process.Start(info);
+        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(url);
+        return info;
     }
 
     private static string CheckPackage(string packageId)

@@ -75,15 +75,15 @@ public sealed class TestRoomPlaytests : IDisposable
         Assert.Contains("cannot be read", _stderr.ToString());
     }
 
-    [Theory]
-    [InlineData("Gameplay")]
-    [InlineData(null)]
-    public void An_unknown_start_scene_exits_2_and_lists_the_registered_scenes(string? scene)
+    [Fact]
+    public void An_unknown_start_scene_exits_2_and_lists_the_registered_scenes()
     {
-        int code = scene is null ? Run() : Run("--scene", scene);
+        int code = Run("--scene", "Attic");
 
         Assert.Equal(2, code);
-        Assert.Contains($"unknown scene '{scene ?? "Splash"}'; registered scenes: TestRoom", _stderr.ToString());
+        string error = _stderr.ToString();
+        Assert.Contains("unknown scene 'Attic'; registered scenes: Splash, MainMenu, LevelSelection, ", error);
+        Assert.Contains("TestRoom", error);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ internal sealed class PlaytestRoom : IDisposable
 
     public PlaytestRoom(Action<SceneBuilder>? extra = null, int warmupFrames = 120)
     {
-        Engine = new Engine(new EngineOptions { DataDirectory = _dir, Seed = 1, StatisticsWarmupFrames = warmupFrames });
+        Engine = new Engine(new EngineOptions { DataDirectory = _dir, Seed = 1, StatisticsWarmupFrames = warmupFrames, RecordFrameStatistics = true });
         Engine.Scenes.Registry.Register("Room", 0, () => new DelegateScene(b =>
         {
             b.Create("Box", localPosition: new Vector3(1f, 2f, 3f));

@@ -3,14 +3,12 @@ using Hearth.Physics;
 namespace CozyHollow.Content.Player;
 
 /// <summary>
-/// The physics layers the player rig relies on. The player's own body sits on "Player" so her ground probe and
-/// the follow camera's obstacle probe never hit her own capsule; "Walls" (when the house names it) stops the
-/// camera and her forward ray.
+/// The physics layers the player rig relies on. The player's own body sits on "Player" so her ground probe, her
+/// forward ray and the follow camera's obstacle probe never hit her own capsule.
 /// </summary>
 public static class PlayerLayers
 {
     public const string PlayerName = "Player";
-    public const string WallsName = "Walls";
 
     /// <summary>A high layer, out of the way of the layers the house names from the low end.</summary>
     private const int PreferredPlayerLayer = 20;
@@ -30,13 +28,10 @@ public static class PlayerLayers
     /// <summary>What counts as ground for the player: everything but her own layer and "Ignore Raycast".</summary>
     public static int GroundMask => LayerMask.DefaultRaycastLayers & ~(1 << Player);
 
-    /// <summary>What blocks the camera and the forward ray: "Walls" when it exists, otherwise all ground layers.</summary>
-    public static int WallMask
-    {
-        get
-        {
-            int walls = Layers.NameToLayer(WallsName);
-            return walls >= 0 ? 1 << walls : GroundMask;
-        }
-    }
+    /// <summary>
+    /// What blocks the camera and her forward ray: every layer that counts as ground. Walls and furniture sit on
+    /// layers of their own in the house, floors and stand-in rooms on the default one; none of them may hide the
+    /// camera, so no layer is singled out.
+    /// </summary>
+    public static int WallMask => GroundMask;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Characters;
 using CozyHollow.Core;
 using CozyHollow.Scripting;
 using Hearth;
@@ -9,13 +10,13 @@ using Hearth.Physics;
 namespace CozyHollow.Content.Player;
 
 /// <summary>
-/// Assembles the playable mother: her figure (the "Rosie" template, or the stand-in while it is not registered) with
-/// a rigid body, a capsule, the motor and its ground probe, the input, a look-at solver with its fader, tag "Player",
-/// and, when a game manager is given, its player references.
+/// Assembles the playable character, Rosie by default: her family figure (or a template registered under the
+/// figure's name, which takes precedence) with a rigid body, a capsule, the motor and its ground probe, the input, a
+/// look-at solver with its fader, tag "Player", and, when a game manager is given, its player references.
 /// </summary>
 public static class PlayerRig
 {
-    public const string TemplateName = "Rosie";
+    public const string TemplateName = FamilyFigures.Rosie;
     public const string PlayerTag = "Player";
 
     public const float CapsuleRadius = 0.3f;
@@ -42,15 +43,18 @@ public static class PlayerRig
 
     /// <summary>
     /// Builds the player at <paramref name="position"/> facing <paramref name="yawDegrees"/> and wires
-    /// <paramref name="gameManager"/> to her. Call while building a scene, before its hooks run.
+    /// <paramref name="gameManager"/> to her. <paramref name="figure"/> is one of <see cref="FamilyFigures.Names"/>
+    /// (the bought cousin plays the same way) wearing <paramref name="outfit"/>; the object is named after the figure.
+    /// Call while building a scene, before its hooks run.
     /// </summary>
-    public static PlayerParts Assemble(Vector3 position, float yawDegrees = 0f, GameManager? gameManager = null, Transform? parent = null)
+    public static PlayerParts Assemble(Vector3 position, float yawDegrees = 0f, GameManager? gameManager = null, Transform? parent = null,
+        string figure = FamilyFigures.Rosie, int outfit = 0)
     {
         Engine engine = Engine.Require();
-        SceneObject root = engine.Templates.Find(TemplateName) is not null
-            ? engine.Templates.Instantiate(TemplateName, parent)
-            : StandInFigure.Build(TemplateName, parent);
-        root.Name = TemplateName;
+        SceneObject root = engine.Templates.Find(figure) is not null && outfit == 0
+            ? engine.Templates.Instantiate(figure, parent)
+            : FamilyFigures.Build(figure, outfit, Vector3.Zero, 0f, parent);
+        root.Name = figure;
         root.Tag = PlayerTag;
         root.Layer = PlayerLayers.Player;
         root.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yawDegrees, 0f));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CozyHollow.Content.Player;
+using CozyHollow.Content.House;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Physics;
@@ -13,13 +14,13 @@ namespace CozyHollow.Content.Scenes;
 /// <summary>
 /// A gameplay test room for the mother: the game manager, the HUD's control fade, the camera rig, the player, the
 /// on-screen controls, and the "House" loaded additively (a small stand-in hall and kitchen while no house is
-/// registered). She starts at "Spot_Hall_Start".
+/// registered). She starts at the hall start spot.
 /// </summary>
 public sealed class PlayerTestScene : SceneDefinition
 {
     public const string Name = "PlayerTest";
     public const string HouseScene = "House";
-    public const string StartSpot = "Spot_Hall_Start";
+    public const string StartSpot = HouseSpots.HallStart;
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
@@ -68,9 +69,15 @@ internal sealed class PlayerTestStart : Component
     }
 }
 
-/// <summary>A lit floor with a hall and a kitchen behind a doorway, on the default layer, for runs without the house.</summary>
+/// <summary>
+/// A lit floor with the front of the hall and the kitchen beside it, laid out on the house's ground plan (see
+/// <see cref="HouseSpots"/>) with the same spot names, on the default layer, for runs without the house.
+/// </summary>
 internal static class StandInHouse
 {
+    /// <summary>The doorway from the hall into the kitchen, in the wall at x = 2: z from -3.25 to -1.75, as in the house.</summary>
+    public const float DoorwayNorth = -1.75f, DoorwaySouth = -3.25f;
+
     public static void Build(SceneBuilder builder)
     {
         var floorMat = new Material("stand-in floor", Color.FromHex("#E8D9C0"));
@@ -79,19 +86,20 @@ internal static class StandInHouse
         sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>();
 
-        Box(builder, "Floor", new Vector3(0f, -0.05f, 4f), new Vector3(12f, 0.1f, 16f), floorMat);
-        // Hall: z -4..3; kitchen: z 3..12, through a 1.6 m doorway at x 0.
-        Box(builder, "WallWest", new Vector3(-4f, 1.25f, 4f), new Vector3(0.2f, 2.5f, 16f), wallMat);
-        Box(builder, "WallEast", new Vector3(4f, 1.25f, 4f), new Vector3(0.2f, 2.5f, 16f), wallMat);
-        Box(builder, "WallSouth", new Vector3(0f, 1.25f, -4f), new Vector3(8f, 2.5f, 0.2f), wallMat);
-        Box(builder, "WallNorth", new Vector3(0f, 1.25f, 12f), new Vector3(8f, 2.5f, 0.2f), wallMat);
-        Box(builder, "HallKitchenWallLeft", new Vector3(-2.4f, 1.25f, 3f), new Vector3(3.2f, 2.5f, 0.2f), wallMat);
-        Box(builder, "HallKitchenWallRight", new Vector3(2.4f, 1.25f, 3f), new Vector3(3.2f, 2.5f, 0.2f), wallMat);
-        Box(builder, "KitchenTable", new Vector3(1.5f, 0.4f, 8f), new Vector3(1.6f, 0.8f, 1f), new Material("stand-in table", Color.FromHex("#C99E73")));
+        // Hall x -2..2 and kitchen x 2..12, both z -8..1.
+        Box(builder, "Floor", new Vector3(5f, -0.05f, -3.5f), new Vector3(14.4f, 0.1f, 9.4f), floorMat);
+        Box(builder, "WallHallWest", new Vector3(-2.1f, 1.25f, -3.5f), new Vector3(0.2f, 2.5f, 9.4f), wallMat);
+        Box(builder, "WallKitchenEast", new Vector3(12.1f, 1.25f, -3.5f), new Vector3(0.2f, 2.5f, 9.4f), wallMat);
+        Box(builder, "WallFront", new Vector3(5f, 1.25f, -8.1f), new Vector3(14.4f, 2.5f, 0.2f), wallMat);
+        Box(builder, "WallBack", new Vector3(5f, 1.25f, 1.1f), new Vector3(14.4f, 2.5f, 0.2f), wallMat);
+        float southLength = DoorwaySouth + 8f, northLength = 1f - DoorwayNorth;
+        Box(builder, "HallKitchenWallSouth", new Vector3(2f, 1.25f, -8f + southLength / 2f), new Vector3(0.2f, 2.5f, southLength), wallMat);
+        Box(builder, "HallKitchenWallNorth", new Vector3(2f, 1.25f, 1f - northLength / 2f), new Vector3(0.2f, 2.5f, northLength), wallMat);
+        Vector3 table = HouseSpots.Position(HouseSpots.KitchenTable);
+        Box(builder, "KitchenTable", table + new Vector3(0f, 0.4f, 0f), new Vector3(1.2f, 0.8f, 0.8f), new Material("stand-in table", Color.FromHex("#C99E73")));
 
-        SceneObject start = builder.Create(PlayerTestScene.StartSpot, localPosition: new Vector3(0f, 0f, -2f));
-        start.Transform.Rotation = Quaternion.Identity;
-        builder.Create("Spot_Kitchen_Table", localPosition: new Vector3(1.5f, 0f, 6.8f));
+        foreach (string spot in new[] { HouseSpots.HallStart, HouseSpots.KitchenCentre, HouseSpots.KitchenTable, HouseSpots.CoffeeMachine })
+            builder.Create(spot, localPosition: HouseSpots.Position(spot));
     }
 
     private static void Box(SceneBuilder builder, string name, Vector3 centre, Vector3 size, Material material)

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using CozyHollow.Menus;
+using Hearth;
+using Hearth.UI;
+
+namespace CozyHollow.Content.Ui;
+
+/// <summary>
+/// The settings card of the main menu: music and sound volume, fullscreen, mouse sensitivity, inverted look, camera
+/// shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not the preferences) and
+/// is felt at once; opening the card shows the values in use.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public const float RowHeight = 96f;
+
+    public Slider? Music;
+    public Slider? Sound;
+    public UiSwitch? Fullscreen;
+    public Slider? Sensitivity;
+    public Text? SensitivityValue;
+    public UiSwitch? InvertY;
+    public UiSwitch? CameraShake;
+    public Button[] TextSizes = Array.Empty<Button>();
+
+    /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
+    public Action? Closed;
+
+    private static readonly Vector2 Top = new(0.5f, 0f);
+
+    protected override void onEnabled()
+    {
+        ShowCurrent();
+        GameSettings.Changed += OnSettingsChanged;
+    }
+
+    protected override void onDisabled() => GameSettings.Changed -= OnSettingsChanged;
+
+    // Settings also change from outside the card (F11 switches the window), so an open card follows them.
+    private void OnSettingsChanged(GameSettings _) => ShowCurrent();
+
+    /// <summary>Puts the values in use on the controls without changing them.</summary>
+    public void ShowCurrent()
+    {
+        GameSettings s = GameSettings.Current;
+        Music?.SetValueWithoutNotify(s.MusicVolume);
+        Sound?.SetValueWithoutNotify(s.EffectsVolume);
+        Fullscreen?.SetWithoutNotify(s.Fullscreen);
+        Sensitivity?.SetValueWithoutNotify(s.MouseSensitivity);
+        if (SensitivityValue is not null) SensitivityValue.Value = SensitivityText(s.MouseSensitivity);
+        InvertY?.SetWithoutNotify(s.InvertY);
+        CameraShake?.SetWithoutNotify(s.CameraShake);
+        for (int i = 0; i < TextSizes.Length; i++)
+        {
+            Image? face = TextSizes[i].GetComponent<Image>();
+            if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
+        }
+    }
+
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    public static string SensitivityText(float value) => value.ToString("0.0", CultureInfo.InvariantCulture) + "×";
+
+    /// <summary>Builds the panel (hidden) under <paramref name="root"/>; <paramref name="menu"/> plays the clicks and sets the sound volume.</summary>
+    public static SettingsPanel Build(Transform root, MainMenu menu)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(menu);
+        var obj = new SceneObject("Settings Panel", root);
+        obj.AddComponent<UiRect>().Stretch();
+        UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 960f), UiPalette.Cream, 48f);
+        Transform c = card.Transform;
+        UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
+
+        GameSettings s = GameSettings.Current;
+        var panel = obj.AddComponent<SettingsPanel>();
+        int row = 0;
+        float Y() => 190f + RowHeight * row++;
+
+        float y = Y();
+        Label(c, "Music", y);
+        panel.Music = UiKit.Slider(c, "MusicVolume", Top, new Vector2(240f, y), 480f, s.MusicVolume, UiPalette.Lilac,
+            v => GameSettings.Update(g => g with { MusicVolume = v }));
+
+        y = Y();
+        Label(c, "Sound", y);
+        panel.Sound = UiKit.Slider(c, "SoundVolume", Top, new Vector2(240f, y), 480f, s.EffectsVolume, UiPalette.Rose, v =>
+        {
+            menu.Sound(v);
+            GameSettings.Update(g => g with { EffectsVolume = v });
+        });
+
+        y = Y();
+        Label(c, "Full screen", y);
+        panel.Fullscreen = UiKit.Toggle(c, "Fullscreen", s.Fullscreen, Top, new Vector2(90f, y), on =>
+        {
+            menu.PressButton();
+            GameSettings.Update(g => g with { Fullscreen = on });
+        });
+
+        y = Y();
+        Label(c, "Mouse sensitivity", y);
+        Text value = UiKit.Label(c, "Sensitivity Value", SensitivityText(s.MouseSensitivity), 40f, UiPalette.Cocoa, Top, new Vector2(490f, y), new Vector2(120f, 60f));
+        panel.SensitivityValue = value;
+        panel.Sensitivity = UiKit.Slider(c, "MouseSensitivity", Top, new Vector2(200f, y), 400f, s.MouseSensitivity, UiPalette.Sky, v =>
+        {
+            value.Value = SensitivityText(v);
+            GameSettings.Update(g => g with { MouseSensitivity = v });
+        }, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
+
+        y = Y();
+        Label(c, "Invert look", y);
+        panel.InvertY = UiKit.Toggle(c, "InvertY", s.InvertY, Top, new Vector2(90f, y), on =>
+        {
+            menu.PressButton();
+            GameSettings.Update(g => g with { InvertY = on });
+        });
+
+        y = Y();
+        Label(c, "Camera shake", y);
+        panel.CameraShake = UiKit.Toggle(c, "CameraShake", s.CameraShake, Top, new Vector2(90f, y), on =>
+        {
+            menu.PressButton();
+            GameSettings.Update(g => g with { CameraShake = on });
+        });
+
+        y = Y();
+        Label(c, "Text size", y);
+        var sizes = new Button[3];
+        string[] names = { "Small", "Normal", "Large" };
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var size = (TextSize)i;
+            sizes[i] = UiKit.Button(c, "TextSize" + names[i], names[i], Top, new Vector2(90f + i * 200f, y), new Vector2(180f, 76f), UiPalette.White, () =>
+            {
+                menu.PressButton();
+                float before = GameSettings.Current.TextScale;
+                GameSettings.Update(g => g with { TextSize = size });
+                UiKit.RescaleLabels(before, GameSettings.Current.TextScale);
+                panel.ShowCurrent();
+            }, 36f);
+        }
+        panel.TextSizes = sizes;
+
+        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
+            () => { menu.PressButton(); panel.Close(); });
+        panel.ShowCurrent();
+        obj.SetActive(false);
+        return panel;
+    }
+
+    private static void Label(Transform card, string text, float y) =>
+        UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-300f, y), new Vector2(560f, 70f), TextAlign.Left);
+}

@@ -1,0 +1,31 @@
+using Hearth;
+using Hearth.UI;
+
+namespace CozyHollow.Content.Ui;
+
+/// <summary>The state of an on/off switch button: its label reads "On" or "Off" and its face is mint when on.</summary>
+public sealed class UiSwitch : Component
+{
+    public Image? Face;
+    public Text? Label;
+
+    public bool Value { get; private set; }
+
+    /// <summary>Called with the new state when the player flips the switch.</summary>
+    public event Action<bool>? Changed;
+
+    /// <summary>Flips the state and reports it (the button's click).</summary>
+    public void Flip()
+    {
+        SetWithoutNotify(!Value);
+        Changed?.Invoke(Value);
+    }
+
+    /// <summary>Shows <paramref name="value"/> without reporting it (restoring a stored setting).</summary>
+    public void SetWithoutNotify(bool value)
+    {
+        Value = value;
+        if (Label is not null) Label.Value = value ? "On" : "Off";
+        if (Face is not null) Face.Color = value ? UiPalette.Mint : UiPalette.Cream;
+    }
+}

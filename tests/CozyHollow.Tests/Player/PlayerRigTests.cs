@@ -1,0 +1,37 @@
+using System.Numerics;
+using CozyHollow.Content.Characters;
+using CozyHollow.Content.Player;
+using CozyHollow.Core;
+using Hearth;
+
+namespace CozyHollow.Tests.Player;
+
+public class PlayerRigTests
+{
+    [Theory]
+    [InlineData(FamilyFigures.Rosie, 0)]
+    [InlineData(FamilyFigures.Rosie, 1)]
+    [InlineData(FamilyFigures.Marigold, 0)]
+    public void The_rig_dresses_the_chosen_figure_and_she_stands_and_walks(string figure, int outfit)
+    {
+        using var stage = new PlayerStage();
+        stage.Floor();
+        GameManager gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        PlayerParts player = PlayerRig.Assemble(new Vector3(0f, 0.05f, 0f), 90f, gm, figure: figure, outfit: outfit);
+
+        Assert.Equal((figure, PlayerRig.PlayerTag, PlayerLayers.Player), (player.Root.Name, player.Root.Tag, player.Root.Layer));
+        Assert.Same(player.Animator, gm.Player);
+        Assert.Equal("Model", player.Model.Name);
+        Assert.Same(player.Model, player.Motor.m_Character);
+        Assert.Equal(outfit, player.Root.GetComponent<FigureOutfits>()!.Current);
+
+        stage.Frames(30);
+        Assert.True(player.Motor.IsGrounded);
+        Assert.Equal(0f, player.Root.Transform.Position.Y, 2);
+
+        // Facing +X, the stick's forward (world +Z without a camera) turns her left and walks her north.
+        stage.Axes["Vertical"] = 1f;
+        stage.Frames(120);
+        Assert.True(player.Root.Transform.Position.Z > 1f, $"she is at {player.Root.Transform.Position}");
+    }
+}

@@ -1,0 +1,40 @@
+using CozyHollow.Desktop;
+using Hearth.Playtest;
+
+namespace CozyHollow.Tests.Playtests;
+
+/// <summary>Runs the real executable's entry in-process, headless, with the mother walking through the house.</summary>
+public sealed class PlayerWalkPlaytests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cozy-playtest-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _stderr = new();
+
+    private string ReportPath => Path.Combine(_dir, "out.json");
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Playtests", "scripts", name);
+
+    [Theory]
+    // script, and the game seconds it walks and waits (the house's load comes on top)
+    [InlineData("hall-to-kitchen.playtest", 10)]
+    [InlineData("hall-jump-and-run.playtest", 6)]
+    public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
+    {
+        int code = Program.Run(new[]
+        {
+            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath,
+            "--scene", "PlayerTest", "--seed", "5", "--script", Script(script),
+        }, new StringWriter(), _stderr);
+
+        Assert.True(code == 0, _stderr.ToString());
+        PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        Assert.Equal(0, report.Script!.ExitCode);
+        Assert.Equal(new[] { "PlayerTest", "House" }, report.Scenes);
+        Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
+        Assert.InRange(report.Frames, 60 * seconds, 60 * (seconds + 2));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+}
