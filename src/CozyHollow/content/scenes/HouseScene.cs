@@ -75,8 +75,8 @@ public sealed class HouseScene : SceneDefinition
 public sealed class HouseAtmosphere : Component
 {
     public Color AmbientSky = Color.FromHex("#FFF0E0");
-    public Color AmbientGround = Color.FromHex("#E6D0B6");
-    public float AmbientIntensity = 0.72f;
+    public Color AmbientGround = Color.FromHex("#E2C9AE");
+    public float AmbientIntensity = 0.6f;
     public Color Fog = Color.FromHex("#F4E4D4");
     public float FogStart = 30f;
     public float FogEnd = 110f;
