@@ -56,6 +56,23 @@ public sealed class HouseSceneTests : IDisposable
     }
 
     [Fact]
+    public void Unloading_the_house_gives_back_the_light_that_was_there_before()
+    {
+        RenderSettings settings = RenderWorld.Of(_w.Engine).Settings;
+        settings.AmbientIntensity = 0.33f;
+        settings.FogEnabled = false;
+        _w.Register("Gameplay", 3, b => b.Create("GameManager"));
+        _w.LoadNow("Gameplay");
+        _w.LoadNow(HouseScene.Name, LoadMode.Additive);
+        Assert.Equal(new HouseAtmosphere().AmbientIntensity, settings.AmbientIntensity);
+
+        _w.Engine.Scenes.Unload(HouseScene.Name);
+        _w.Frame();
+        Assert.False(_w.Engine.Scenes.IsLoaded(HouseScene.Name));
+        Assert.Equal((0.33f, false), (settings.AmbientIntensity, settings.FogEnabled));
+    }
+
+    [Fact]
     public void Every_spot_is_an_empty_object_at_its_position_on_open_floor()
     {
         LoadHouse();

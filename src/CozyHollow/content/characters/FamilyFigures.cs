@@ -304,8 +304,8 @@ public static class FamilyFigures
         Transform head = k[B.Head];
         HairCap(k, head, hair);
         // Ponytail: a tie at the back of the crown and a tail swinging down behind.
-        k.Ball(head, "HairTie", "#E86A8E", k.HeadCentre + new Vector3(0f, 0.55f * r, -0.95f * r), 0.16f * r);
-        k.Ball(head, "Ponytail", hair, k.HeadCentre + new Vector3(0f, 0.05f * r, -1.25f * r), new Vector3(0.32f, 0.7f, 0.3f) * r, new Vector3(-25f, 0f, 0f));
+        k.Ball(head, "HairTie", "#E86A8E", k.HeadCentre + new Vector3(0f, 0.42f * r, -1.08f * r), 0.17f * r);
+        k.Ball(head, "Ponytail", hair, k.HeadCentre + new Vector3(0f, -0.25f * r, -1.32f * r), new Vector3(0.3f, 0.72f, 0.28f) * r, new Vector3(22f, 0f, 0f));
         k.Ball(head, "Fringe", hair, k.HeadCentre + new Vector3(0.25f * r, 0.62f * r, 0.6f * r), new Vector3(0.55f, 0.22f, 0.3f) * r, new Vector3(-30f, 0f, -15f));
 
         float t = k.Shape.TorsoLength, c = TorsoCentre(k);
@@ -353,8 +353,8 @@ public static class FamilyFigures
         Front(k, "Shirt", "#F4F1E8", c + 0.18f * t, c + 0.5f * t, tr * 0.45f);
         Collar(k, "#F4F1E8");
         Buttons(k, "#F1D9A6", 4);
-        foreach (float x in new[] { -1f, 1f })
-            k.Block(k.Wear(B.Spine), "CardiganPocket", "#5C9058", new Vector3(x * tr * 0.55f, c - 0.12f * t, tr * 0.76f), new Vector3(0.07f, 0.06f, 0.03f));
+        // The cardigan is long: its hem hangs over the top of the trousers.
+        Skirt(k, "#6FA56A", 0.1f, 1.1f);
 
         k.BeginOutfit("Pyjamas");
         Wear(k, new Clothes("#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#8FB8E8", "#A0624A"));

@@ -51,6 +51,18 @@ internal static class HouseRooms
         k.WallAlongX(walls, "KitchenBedroom", 1f, 2f + t, 7f, KitchenPaint, BedroomPaint);
         k.WallAlongX(walls, "KitchenBathroom", 1f, 7f, 12f - t, KitchenPaint, BathroomPaint);
         k.WallAlongZ(walls, "BedroomBathroom", 7f, 1f + t, 8f - t, BedroomPaint, BathroomPaint, (2.75f, 1.3f));
+
+        // Windows on the outside faces, matching the ones inside.
+        Transform outside = k.Group("OutsideWindows", root).Transform;
+        foreach (float x in new[] { -9.5f, -4.5f, 4.5f, 9.5f })
+            Window(k, outside, new Vector3(x, 1.45f, -8.12f), alongZ: false);
+        foreach (float z in new[] { -5.6f, 4.6f })
+        {
+            Window(k, outside, new Vector3(-12.12f, 1.45f, z), alongZ: true);
+            Window(k, outside, new Vector3(12.12f, 1.45f, z), alongZ: true);
+        }
+        foreach (float x in new[] { -7f, 4.5f, 9.5f })
+            Window(k, outside, new Vector3(x, 1.45f, 8.12f), alongZ: false);
     }
 
     public static void Floors(HouseKit k, Transform root)
@@ -474,8 +486,8 @@ internal static class HouseRooms
     {
         SceneObject shed = k.Furniture(garden, "Shed", new Vector3(12.2f, 0f, 22.4f), new Vector3(2.4f, 2.2f, 3.2f), HouseLayers.Walls);
         k.Box(shed.Transform, "Walls", new Vector3(0f, 1.1f, 0f), new Vector3(2.4f, 2.2f, 3.2f), "#A7C4A0", 0.03f);
-        k.Box(shed.Transform, "RoofWest", new Vector3(-0.65f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 3.5f), "#B5655A", 0f, new Vector3(0f, 0f, -28f));
-        k.Box(shed.Transform, "RoofEast", new Vector3(0.65f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 3.5f), "#B5655A", 0f, new Vector3(0f, 0f, 28f));
+        k.Box(shed.Transform, "RoofWest", new Vector3(-0.65f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 3.5f), "#B5655A", 0f, new Vector3(0f, 0f, 28f));
+        k.Box(shed.Transform, "RoofEast", new Vector3(0.65f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 3.5f), "#B5655A", 0f, new Vector3(0f, 0f, -28f));
         k.Box(shed.Transform, "Gable", new Vector3(0f, 2.35f, 0f), new Vector3(1.1f, 0.4f, 3.18f), "#A7C4A0");
         k.Box(shed.Transform, "Door", new Vector3(-1.21f, 0.95f, -0.3f), new Vector3(0.03f, 1.9f, 0.9f), "#7A9A72", 0.02f);
         k.Ball(shed.Transform, "Knob", new Vector3(-1.24f, 0.95f, 0.05f), 0.04f, "#F2C14E");

@@ -68,19 +68,29 @@ public sealed class HouseScene : SceneDefinition
     }
 }
 
-/// <summary>The house's warm ambient light and soft distance haze, set when the house comes in.</summary>
+/// <summary>
+/// The house's warm ambient light and soft distance haze, set when the house comes in; what was there before
+/// comes back when the house goes, so the menus do not keep the house's light.
+/// </summary>
 public sealed class HouseAtmosphere : Component
 {
-    public Color AmbientSky = Color.FromHex("#FFEBD8");
-    public Color AmbientGround = Color.FromHex("#D7BFA3");
+    public Color AmbientSky = Color.FromHex("#FFF0E0");
+    public Color AmbientGround = Color.FromHex("#E2C9AE");
     public float AmbientIntensity = 0.6f;
     public Color Fog = Color.FromHex("#F4E4D4");
     public float FogStart = 30f;
     public float FogEnd = 110f;
 
+    private RenderSettings? _before;
+
     protected override void onEnabled()
     {
         RenderSettings s = RenderWorld.Of(Engine.Require()).Settings;
+        _before = new RenderSettings
+        {
+            AmbientSky = s.AmbientSky, AmbientGround = s.AmbientGround, AmbientIntensity = s.AmbientIntensity,
+            FogEnabled = s.FogEnabled, FogColor = s.FogColor, FogStart = s.FogStart, FogEnd = s.FogEnd,
+        };
         s.AmbientSky = AmbientSky;
         s.AmbientGround = AmbientGround;
         s.AmbientIntensity = AmbientIntensity;
@@ -88,5 +98,19 @@ public sealed class HouseAtmosphere : Component
         s.FogColor = Fog;
         s.FogStart = FogStart;
         s.FogEnd = FogEnd;
+    }
+
+    protected override void onDisabled()
+    {
+        if (_before is not { } b) return;
+        RenderSettings s = RenderWorld.Of(Engine.Require()).Settings;
+        s.AmbientSky = b.AmbientSky;
+        s.AmbientGround = b.AmbientGround;
+        s.AmbientIntensity = b.AmbientIntensity;
+        s.FogEnabled = b.FogEnabled;
+        s.FogColor = b.FogColor;
+        s.FogStart = b.FogStart;
+        s.FogEnd = b.FogEnd;
+        _before = null;
     }
 }

@@ -23,9 +23,9 @@ public sealed class ShowcaseScene : SceneDefinition
     public const int BuildIndex = 101;
 
     /// <summary>Where the row stands: on the lawn, facing the house (−Z) so the sun lights the faces.</summary>
-    public static readonly Vector3 RowCentre = new(0f, 0f, 14.5f);
+    public static readonly Vector3 RowCentre = new(0f, 0f, 13.2f);
 
-    public const float Spacing = 1.5f;
+    public const float Spacing = 1.35f;
 
     public static void Register(Engine engine)
     {
@@ -47,7 +47,7 @@ public sealed class ShowcaseScene : SceneDefinition
 
         SceneObject cam = builder.Create("ShowcaseCamera");
         cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Background = Color.FromHex("#CDE8F4"); });
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.Background = Color.FromHex("#CDE8F4"); });
         builder.Create<ShowcaseDirector>("ShowcaseDirector", configure: d =>
         {
             d.Figures = figures.ToArray();
@@ -76,7 +76,7 @@ public sealed class ShowcaseDirector : Component
     public float HouseShotSeconds = 6f;
 
     /// <summary>Radius of the circles walked and run.</summary>
-    public float CircleRadius = 0.75f;
+    public float CircleRadius = 0.6f;
 
     private Actor[] _actors = Array.Empty<Actor>();
     private float _clock;
@@ -94,6 +94,9 @@ public sealed class ShowcaseDirector : Component
         public float Left;
         public int Rounds = -1;
         public float Lift;
+
+        /// <summary>Which way the circles curl: toward the middle of the row, so no one walks out of the shot.</summary>
+        public float Curl = 1f;
     }
 
     private enum Move { Idle, Walk, Run, TurnLeft, TurnRight, Jump, Land, Interact, Wave, Talk, LookAround, None }
@@ -128,6 +131,8 @@ public sealed class ShowcaseDirector : Component
                 // Stagger the programmes so the row shows different moves at any moment.
                 Left = 0.4f + i * 1.1f,
             };
+            // Facing −Z, a positive turn heads toward −X: figures left of the middle curl the other way.
+            _actors[i].Curl = _actors[i].Home.X < ShowcaseScene.RowCentre.X ? -1f : 1f;
         }
         if (LoadHouse) Engine.Require().Scenes.LoadAsync(HouseScene.Name, LoadMode.Additive);
         PlaceCamera(0f);
@@ -158,7 +163,7 @@ public sealed class ShowcaseDirector : Component
             if (m != Move.Walk && m != Move.Run) continue;
             float travelled = new Vector2(anim.DeltaPosition.X, anim.DeltaPosition.Z).Length();
             float degrees = travelled / CircleRadius * 180f / MathF.PI;
-            a.Figure.Transform.Rotation = Rotation.AngleAxis(degrees, Vector3.UnitY) * a.Figure.Transform.Rotation;
+            a.Figure.Transform.Rotation = Rotation.AngleAxis(degrees * a.Curl, Vector3.UnitY) * a.Figure.Transform.Rotation;
         }
     }
 
@@ -247,10 +252,10 @@ public sealed class ShowcaseDirector : Component
     {
         if (CameraRig is null) return;
         Vector3 rowCentre = ShowcaseScene.RowCentre;
-        var rowEye = rowCentre + new Vector3(0f, 1.6f, -5.9f);
+        var rowEye = rowCentre + new Vector3(0f, 1.75f, -4.6f);
         var rowLook = rowCentre + new Vector3(0f, 0.8f, 0f);
-        var houseEye = new Vector3(-17f, 19f, 23f);
-        var houseLook = new Vector3(0f, 0f, 1.5f);
+        var houseEye = new Vector3(15f, 21f, -17f);
+        var houseLook = new Vector3(-0.5f, 0f, 5f);
         float blend = 0f;
         if (at > RowShotSeconds)
         {
