@@ -130,4 +130,21 @@ public class GameplayHudTests
         Assert.False(stage.Engine.Scenes.IsLoaded(GameplayScene.Name));
         Assert.Equal(level, Prefs.GetInt(StoredKeys.UnlockLevel));
     }
+
+    [Fact]
+    public void A_stored_level_no_level_answers_to_opens_the_way_back_instead_of_an_empty_house()
+    {
+        using var w = new CozyHollow.Tests.Support.GameWorld();
+        CozyHollow.Content.GameContent.Install(w.Engine, new CozyHollow.Content.GameLaunch());
+        Prefs.SetInt(StoredKeys.Activity, 42);
+        w.Engine.Scenes.Load(GameplayScene.Name);
+        w.Host.RunSeconds(2.5f); // past the screen fade
+
+        Assert.Null(CozyHollow.Core.ActivityManager.Instance!.CurrentActivity);
+        SceneObject card = SceneObject.Find("ComingSoon")!;
+        Assert.NotNull(card);
+        Assert.Equal("Level 43: A day still to come", card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.NotNull(w.Engine.Ui.FindClickable("Back to levels"));
+        Assert.Equal(1, w.Engine.Log.Count(LogLevel.Warning));
+    }
 }

@@ -47,7 +47,7 @@ public static class LevelCatalog
     {
         SceneObject obj = context.Builder.Create(Titles[index]);
         Activity activity = obj.AddComponent<Activity>(a => a.Cash = Rewards[index]);
-        obj.AddComponent<LevelSetup>(s => { s.LevelIndex = index; s.Title = Titles[index]; s.Player = context.Player; s.Caption = context.Hud.LevelCaption; s.CompleteTitle = context.Hud.CompleteTitle; });
+        obj.AddComponent<LevelSetup>(s => { s.LevelIndex = index; s.Player = context.Player; s.Caption = context.Hud.LevelCaption; s.CompleteTitle = context.Hud.CompleteTitle; });
         return activity;
     }
 

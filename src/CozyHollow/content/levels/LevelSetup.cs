@@ -13,7 +13,6 @@ namespace CozyHollow.Content.Levels;
 public sealed class LevelSetup : Component
 {
     public int LevelIndex;
-    public string Title = "";
     public PlayerParts? Player;
     public Text? Caption;
 

@@ -44,6 +44,7 @@ public sealed class GameplayScene : SceneDefinition
 
         ActivityData[] levels = LevelCatalog.Build(new LevelContext(builder, hud, player));
         builder.Create<ActivityManager>("ActivityManager", configure: m => m.Activity = levels);
+        builder.Create<MissingLevelCard>("MissingLevelCard", configure: c => c.Card = hud.ComingSoon);
         builder.Create<EnvironmentSceneLoadManager>("EnvironmentLoader", configure: e =>
         {
             e.sceneName = new[] { HouseScene };
