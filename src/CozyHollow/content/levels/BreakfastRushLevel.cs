@@ -107,11 +107,15 @@ public static class BreakfastRushLevel
             timer.StartTimer(true);
         });
         level.OnInit.AddListener(opening.Focus);
+        // And the same look once breakfast is on, held behind the result.
+        Cameras.CameraFocus closing = LevelKit.Shot(root, "BreakfastShot", HouseSpots.KitchenCentre, new Vector3(-4f, 1.9f, 4f), overview, 1.2f,
+            fieldOfView: 60f, giveBackControl: false, holdAtEnd: true);
         tasks.OnCompleteEvent.AddListener(() =>
         {
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
             timer.StartTimer(false);
             LevelKit.Hint(Served);
+            closing.Focus();
             level.ActivityComplete(1.5f);
         });
         timer.OnTimerEndEvents.AddListener(() =>
