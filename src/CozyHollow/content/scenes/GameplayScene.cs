@@ -37,6 +37,7 @@ public sealed class GameplayScene : SceneDefinition
         SceneObject controls = builder.Create("TouchControls");
         controls.AddComponent<CanvasGroup>();
         TouchControls touch = controls.AddComponent<TouchControls>(t => t.ButtonNames = new[] { "Jump", "Run" });
+        controls.AddComponent<TouchControlsStyle>();
         HudParts hud = GameplayHud.Build(builder, touch);
         builder.Create<InstanceManager>("InstanceManager");
         builder.Create<LevelCount>("LevelCount");
