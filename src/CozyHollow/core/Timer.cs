@@ -26,6 +26,9 @@ public sealed class Timer : Component
             timeText.Transform.Parent?.SceneObject.SetActive(state);
         }
         timerIsRunning = state;
+        // A label shown by a start reads the full time at once instead of whatever it showed last: just under the
+        // full time, as the first tick will show it (a 10 s countdown reads 00:10, not 00:11).
+        if (state) DisplayTime(MathF.BitDecrement(timeRemaining));
     }
 
     protected override void onFrame()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CozyHollow.Scripting;
 using Hearth;
 using Hearth.UI;
@@ -14,6 +15,12 @@ public sealed class ButtonEventsAssign : Component
     public EventHook OnButtonClick = new();
     public ConditionalTriggerEvents? ConditionalEvents;
 
+    // Which component armed each button last: the shared action button serves one spot at a time.
+    private static readonly ConditionalWeakTable<Button, ButtonEventsAssign> ArmedBy = new();
+
+    /// <summary>True while the button shows this component's click (this component armed it last and it has not been used or cancelled).</summary>
+    public bool HoldsButton => Button.IsAlive() && ArmedBy.TryGetValue(Button, out ButtonEventsAssign? owner) && owner == this;
+
     /// <summary>Shows the button with this component's click as its only callback; without a button or HUD nothing happens.</summary>
     public void AssignEvents()
     {
@@ -22,6 +29,7 @@ public sealed class ButtonEventsAssign : Component
         Button.SceneObject.SetActive(true);
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(Events);
+        ArmedBy.AddOrUpdate(Button, this);
     }
 
     /// <summary>The armed click: fires the hooks, then disarms and hides the button.</summary>
@@ -30,6 +38,7 @@ public sealed class ButtonEventsAssign : Component
         OnButtonClick?.Fire();
         if (ConditionalEvents.IsAlive()) ConditionalEvents.OnEvent();
         if (!Button.IsAlive()) return;
+        Release();
         Button.OnClick.RemoveAllListeners();
         Button.SceneObject.SetActive(false);
     }
@@ -37,8 +46,14 @@ public sealed class ButtonEventsAssign : Component
     public void CancelEvents()
     {
         if (!Button.IsAlive()) return;
+        Release();
         Button.SceneObject.SetActive(false);
         Button.OnClick.RemoveAllListeners();
+    }
+
+    private void Release()
+    {
+        if (HoldsButton) ArmedBy.Remove(Button!);
     }
 
     public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;

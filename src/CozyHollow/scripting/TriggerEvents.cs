@@ -35,9 +35,10 @@ public class TriggerEvents : Component
             if (!CheckTags(other, tag)) continue;
             OnTriggerExitEvent?.Fire();
             if (OnExitConditionalEvents.IsAlive()) OnExitConditionalEvents.OnEvent();
-            // The click callbacks stay on the button: only the next arming or a cancel replaces them.
+            // The click callbacks stay on the button: only the next arming or a cancel replaces them. A button that
+            // another spot has armed since (the player stepped straight from this volume into the next) stays up.
             ButtonEventsAssign? assign = GetComponent<ButtonEventsAssign>();
-            if (assign is not null && assign.Button.IsAlive()) assign.Button.SceneObject.SetActive(false);
+            if (assign is not null && assign.Button.IsAlive() && assign.HoldsButton) assign.Button.SceneObject.SetActive(false);
         }
     }
 

@@ -83,6 +83,7 @@ public sealed class TestRoomPlaytests : IDisposable
         Assert.Equal(2, code);
         string error = _stderr.ToString();
         Assert.Contains("unknown scene 'Attic'; registered scenes: Splash, MainMenu, LevelSelection, ", error);
+        Assert.Contains("Gameplay", error);
         Assert.Contains("TestRoom", error);
     }
 

@@ -1,0 +1,215 @@
+using System.Numerics;
+using CozyHollow.Core;
+using CozyHollow.Menus;
+using CozyHollow.Progress;
+using Hearth;
+using Hearth.Audio;
+using Hearth.Scenes;
+using Hearth.Tweening;
+using Hearth.UI;
+
+namespace CozyHollow.Content.Hud;
+
+/// <summary>
+/// Builds the gameplay HUD: hint panel, timer, task line, cash, pause button, the action button, the result, pause
+/// and coming-soon panels, the screen fade and both loading screens, and wires their buttons to the HUD controller.
+/// </summary>
+public static class GameplayHud
+{
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomRight = Vector2.One;
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    /// <summary>Builds the HUD in the scene under construction; <paramref name="touch"/> is the on-screen control rig it fades.</summary>
+    public static HudParts Build(SceneBuilder b, TouchControls touch)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(touch);
+        SceneObject root = b.Create("HUD");
+        Canvas canvas = root.AddComponent<Canvas>(c => c.SortingOrder = 0);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        root.AddComponent<AudioSource>();
+
+        // Indicators fade out with the controls whenever something else has the player's attention.
+        var indicators = new SceneObject("Indicators", root.Transform);
+        indicators.AddComponent<UiRect>(r => r.Stretch());
+        CanvasGroup indicatorGroup = indicators.AddComponent<CanvasGroup>();
+        Button pauseButton = HudKit.Button(indicators.Transform, "PauseButton", "II", TopRight, TopRight, new Vector2(-40f, 40f), new Vector2(110f, 110f), HudKit.Cream, 48f);
+        Image cashPill = HudKit.Panel(indicators.Transform, "CashPill", TopRight, TopRight, new Vector2(-170f, 52f), new Vector2(230f, 86f), HudKit.Cream, 43f);
+        cashPill.CatchesPointer = false;
+        Text cashText = HudKit.Fill(cashPill.Transform, "CashText", "$0", 44f, HudKit.Ink);
+        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.6f), 32f);
+        captionPill.CatchesPointer = false;
+        Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
+        // The task line's pill shows only while a level counts jobs (see SetTaskLine).
+        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(360f, 70f), HudKit.Mint, 35f, active: false);
+        taskPill.CatchesPointer = false;
+        Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
+
+        // The hint panel slides in from the left every time the hint changes.
+        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(720f, 160f), HudKit.Cream, 34f);
+        hintPanel.CatchesPointer = false;
+        HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 110f), HudKit.Sunny, 7f).CatchesPointer = false;
+        Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 36f, HudKit.Ink, 30f, TextAlign.Left);
+        TweenSet hintTweens = hintPanel.SceneObject.AddComponent<TweenSet>();
+        hintTweens.Add(new Tween { Id = "Open", Property = TweenProperty.AnchoredPosition, From = new Vector3(-780f, 40f, 0f), To = new Vector3(40f, 40f, 0f), Duration = 0.45f, Ease = Ease.OutBack, PlayOnStart = false });
+        // Off screen until the first hint slides it in.
+        hintPanel.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-780f, 40f);
+
+        Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
+        timerPanel.CatchesPointer = false;
+        Text timerText = HudKit.Fill(timerPanel.Transform, "TimerText", "00:00", 60f, HudKit.Ink);
+        timerPanel.SceneObject.SetActive(false);
+
+        Button action = HudKit.Button(root.Transform, "ActionButton", ActionPrompt.DefaultText, BottomRight, BottomRight, new Vector2(-80f, -300f), new Vector2(380f, 130f), HudKit.Sunny, 44f);
+        Text actionLabel = action.GetComponentInChildren<Text>()!;
+        root.AddComponent<ActionPrompt>(p => p.Label = actionLabel);
+
+        // Modal panels: drawn above everything else of the HUD.
+        SceneObject comingSoon = HudKit.Overlay(root.Transform, "ComingSoon");
+        Image soonCard = HudKit.Card(comingSoon.Transform, new Vector2(1000f, 560f), HudKit.Cream);
+        Text soonTitle = HudKit.Label(soonCard.Transform, "Title", "", 58f, HudKit.Ink, Top, Top, new Vector2(0f, 50f), new Vector2(900f, 90f));
+        HudKit.Label(soonCard.Transform, "Badge", "Coming soon", 40f, HudKit.Rose, Top, Top, new Vector2(0f, 150f), new Vector2(600f, 60f));
+        Text soonBody = HudKit.Label(soonCard.Transform, "Body", "", 36f, HudKit.SoftInk, Top, Top, new Vector2(0f, 230f), new Vector2(820f, 140f));
+        Button soonBack = HudKit.Button(soonCard.Transform, "BackToLevelsButton", "Back to levels", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(460f, 110f), HudKit.Sunny);
+
+        SceneObject complete = HudKit.Overlay(root.Transform, "MissionComplete");
+        Image completeCard = HudKit.Card(complete.Transform, new Vector2(1000f, 660f), HudKit.Cream);
+        HudKit.Label(completeCard.Transform, "Header", "Well done!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
+        Text completeTitle = HudKit.Label(completeCard.Transform, "LevelTitle", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 140f), new Vector2(900f, 60f));
+        Image coin = HudKit.Panel(completeCard.Transform, "Coin", Top, Top, new Vector2(-120f, 230f), new Vector2(110f, 110f), HudKit.Sunny, 55f);
+        HudKit.Fill(coin.Transform, "Sign", "$", 60f, HudKit.Ink);
+        Text reward = HudKit.Label(completeCard.Transform, "RewardText", "X0", 76f, HudKit.Ink, Top, Top, new Vector2(100f, 230f), new Vector2(300f, 110f), TextAlign.Left);
+        HudKit.Label(completeCard.Transform, "SavingsCaption", "Savings", 34f, HudKit.SoftInk, Top, Top, new Vector2(-110f, 370f), new Vector2(200f, 50f), TextAlign.Right);
+        Text savings = HudKit.Label(completeCard.Transform, "SavingsText", "$0", 34f, HudKit.Ink, Top, Top, new Vector2(110f, 370f), new Vector2(200f, 50f), TextAlign.Left);
+        Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Mint, 48f);
+        Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+        random.SceneObject.SetActive(false);
+        Button again = HudKit.Button(completeCard.Transform, "PlayAgainButton", "Play again", Bottom, Bottom, new Vector2(-250f, -50f), new Vector2(360f, 120f), HudKit.Sunny, 44f);
+
+        SceneObject failed = HudKit.Overlay(root.Transform, "MissionFailed");
+        Image failedCard = HudKit.Card(failed.Transform, new Vector2(1000f, 560f), HudKit.Cream);
+        HudKit.Label(failedCard.Transform, "Header", "Oh no!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
+        Text failedTitle = HudKit.Label(failedCard.Transform, "Reason", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 150f), new Vector2(880f, 140f));
+        Button restart = HudKit.Button(failedCard.Transform, "RestartButton", "Try again", Bottom, Bottom, new Vector2(-210f, -50f), new Vector2(380f, 120f), HudKit.Mint, 46f);
+        Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(210f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+
+        SceneObject pausePanel = HudKit.Overlay(root.Transform, "PausePanel");
+        Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 720f), HudKit.Cream);
+        HudKit.Label(pauseCard.Transform, "Header", "Paused", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(700f, 100f));
+        Button resume = HudKit.Button(pauseCard.Transform, "ResumeButton", "Resume", Top, Top, new Vector2(0f, 170f), new Vector2(460f, 110f), HudKit.Mint);
+        Button pauseRestart = HudKit.Button(pauseCard.Transform, "PauseRestartButton", "Restart level", Top, Top, new Vector2(0f, 300f), new Vector2(460f, 110f), HudKit.Sunny);
+        Button pauseSkip = HudKit.Button(pauseCard.Transform, "PauseSkipButton", "Skip level", Top, Top, new Vector2(0f, 430f), new Vector2(460f, 110f), HudKit.Lilac);
+        Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Rose);
+
+        (Fading fading, CanvasGroup cover) = BuildFade(b);
+        (SceneObject envLoading, Slider envBar, Text envPercent) = BuildEnvironmentLoading(b);
+        (SceneObject loading, Image loadingBar, Text loadingText) = BuildLevelLoading(b);
+
+        SaveManager cash = root.AddComponent<SaveManager>(s => s.Cashtxt = new[] { cashText, savings });
+        UIManager hud = root.AddComponent<UIManager>(h =>
+        {
+            h.ActionButton = action;
+            h.ControlsGroup = touch.GetComponent<CanvasGroup>() ?? touch.SceneObject.AddComponent<CanvasGroup>();
+            h.HUDIndicatorGroup = indicatorGroup;
+            h.HintPanel = hintTweens;
+            h.MissionRewardTxt = reward;
+            h.HintTxt = hintText;
+            h.MissionCompletePanel = complete;
+            h.MissionFailedPanel = failed;
+            h.PausePanel = pausePanel;
+            h.SkipLevelBtn = skip;
+            h.NextLevelBtn = next;
+            h.RandomLevelBtn = random;
+            h.MainCanvas = touch;
+            h.Loading = loading;
+            h.LoadingSlider = loadingBar;
+            h.LoadingText = loadingText;
+        });
+        PauseMenu pause = root.AddComponent<PauseMenu>(p => { p.Hud = hud; p.Cover = cover; p.Blockers = new SceneObject?[] { complete, failed, comingSoon, loading, envLoading }; });
+        ComingSoonPanel soon = root.AddComponent<ComingSoonPanel>(c => { c.Hud = hud; c.Panel = comingSoon; c.Title = soonTitle; c.Body = soonBody; });
+        root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
+        complete.AddComponent<LastLevelSwitch>();
+
+        pauseButton.OnClick.AddListener(pause.Pause);
+        resume.OnClick.AddListener(pause.Resume);
+        pauseRestart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
+        pauseSkip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
+        quit.OnClick.AddListener(soon.Back);
+        soonBack.OnClick.AddListener(soon.Back);
+        next.OnClick.AddListener(() => { hud.PressButton(); hud.Next(); });
+        random.OnClick.AddListener(() => { hud.PressButton(); hud.RandomLevel(); });
+        again.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
+        restart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
+        skip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
+
+        return new HudParts(hud, canvas, action, actionLabel, hintText, timerPanel.SceneObject, timerText, taskText, caption,
+            pauseButton, pause, soon, completeTitle, failedTitle, fading, envLoading, envBar, envPercent, cash);
+    }
+
+    /// <summary>Shows <paramref name="line"/> in the task pill under the timer; an empty line hides the pill.</summary>
+    public static void SetTaskLine(HudParts hud, string line)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        hud.TaskText.Value = line ?? "";
+        hud.TaskText.Transform.Parent?.SceneObject.SetActive(!string.IsNullOrEmpty(line));
+    }
+
+    private static (Fading, CanvasGroup) BuildFade(SceneBuilder b)
+    {
+        SceneObject root = b.Create("ScreenFade");
+        root.AddComponent<Canvas>(c => c.SortingOrder = 50);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var cover = new SceneObject("Cover", root.Transform);
+        cover.AddComponent<UiRect>(r => r.Stretch());
+        cover.AddComponent<Image>(i => i.Color = Color.FromHex("#2A1F33"));
+        CanvasGroup group = cover.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksPointer = false; });
+        Fading fading = root.AddComponent<Fading>(f => { f.Fader = group; f.FadeOutOnLoad = true; });
+        return (fading, group);
+    }
+
+    /// <summary>The house's own loading screen: a slider and its percentage.</summary>
+    private static (SceneObject, Slider, Text) BuildEnvironmentLoading(SceneBuilder b)
+    {
+        SceneObject root = b.Create("EnvironmentLoadingCanvas");
+        root.AddComponent<Canvas>(c => c.SortingOrder = 100);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        SceneObject panel = LoadingBackdrop(root.Transform, "EnvironmentLoading", "Opening the house…");
+        Image track = HudKit.Panel(panel.Transform, "Bar", Centre, Centre, new Vector2(0f, 120f), new Vector2(900f, 44f), new Color(1f, 1f, 1f, 0.35f), 22f);
+        Image fill = HudKit.Panel(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, HudKit.Sunny, 22f);
+        UiRect fillRect = fill.GetComponent<UiRect>()!;
+        Slider slider = track.SceneObject.AddComponent<Slider>(s => { s.FillRect = fillRect; s.Interactable = false; });
+        Text percent = HudKit.Label(panel.Transform, "Percent", "0%", 46f, HudKit.Cream, Centre, Centre, new Vector2(0f, 210f), new Vector2(400f, 70f));
+        return (panel, slider, percent);
+    }
+
+    /// <summary>The loading screen of level changes: a filling bar.</summary>
+    private static (SceneObject, Image, Text) BuildLevelLoading(SceneBuilder b)
+    {
+        SceneObject root = b.Create("LoadingCanvas");
+        root.AddComponent<Canvas>(c => c.SortingOrder = 101);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        SceneObject panel = LoadingBackdrop(root.Transform, "Loading", "Loading…");
+        panel.SetActive(false);
+        Image track = HudKit.Panel(panel.Transform, "Bar", Centre, Centre, new Vector2(0f, 120f), new Vector2(900f, 44f), new Color(1f, 1f, 1f, 0.35f), 22f);
+        Image bar = HudKit.Panel(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, HudKit.Mint, 22f);
+        bar.GetComponent<UiRect>()!.Stretch();
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        Text text = panel.Transform.Find("Message")!.SceneObject.GetComponent<Text>()!;
+        return (panel, bar, text);
+    }
+
+    private static SceneObject LoadingBackdrop(Transform parent, string name, string message)
+    {
+        var panel = new SceneObject(name, parent);
+        panel.AddComponent<UiRect>(r => r.Stretch());
+        panel.AddComponent<Image>(i => i.Color = Color.FromHex("#6E5A8A"));
+        HudKit.Label(panel.Transform, "Title", "Cozy Hollow", 110f, HudKit.Cream, Centre, Centre, new Vector2(0f, -120f), new Vector2(1200f, 150f));
+        HudKit.Label(panel.Transform, "Message", message, 44f, HudKit.Cream, Centre, Centre, new Vector2(0f, 30f), new Vector2(1000f, 70f));
+        return panel;
+    }
+}

@@ -1,0 +1,27 @@
+using CozyHollow.Core;
+using Hearth;
+using Hearth.Input;
+using Hearth.UI;
+
+namespace CozyHollow.Content.Hud;
+
+/// <summary>
+/// Keyboard and gamepad shortcuts for the HUD: the "Action" button (E, F, the pad's west button) clicks the action
+/// button while it is offered and the player has control, and "Cancel" (Esc) pauses or resumes.
+/// </summary>
+public sealed class HudKeys : Component
+{
+    public UIManager? Hud;
+    public PauseMenu? Pause;
+
+    protected override void onFrame()
+    {
+        if (GameInput.GetButtonDown("Cancel")) Pause?.Toggle();
+        // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
+        if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;
+        Button? action = Hud.ActionButton;
+        if (action is null || !action.IsActiveAndEnabled || !action.Interactable) return;
+        Hud.PressButton();
+        action.OnClick.Fire();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using CozyHollow.Content.Characters;
+using CozyHollow.Content.House;
+using CozyHollow.Content.Hud;
+using CozyHollow.Core;
+using Hearth;
+using Timer = CozyHollow.Core.Timer;
+
+namespace CozyHollow.Content.Levels;
+
+/// <summary>
+/// Level 1: three breakfast jobs before the timer runs out: toast in the toaster, the milk from the fridge onto the
+/// table, and Pip into her high chair. A task counter completes the level; the timer fails it.
+/// </summary>
+public static class BreakfastRushLevel
+{
+    public const int Index = 1;
+
+    /// <summary>Seconds to get breakfast on the table.</summary>
+    public const float TimeLimit = 60f;
+
+    public const int Jobs = 3;
+
+    public const string Opening = "Breakfast rush! Toast, milk on the table and Pip in her high chair before the time runs out.";
+    public const string Toasting = "The toast is on. Keep going!";
+    public const string GotMilk = "Now put the milk on the kitchen table.";
+    public const string Served = "Breakfast is served! Everyone's happy.";
+    public const string TooLate = "The timer ran out before breakfast was ready.";
+
+    /// <summary>Seconds the toaster takes.</summary>
+    public const float ToastSeconds = 3f;
+
+    /// <summary>The HUD's task line for <paramref name="done"/> jobs.</summary>
+    public static string TaskLine(int done) => "Breakfast: " + done.ToString(CultureInfo.InvariantCulture) + " of " + Jobs.ToString(CultureInfo.InvariantCulture);
+
+    public static Activity Build(LevelContext context)
+    {
+        Activity level = LevelCatalog.Root(context, Index);
+        Transform root = level.Transform;
+        Transform mother = context.Player.Root.Transform;
+        level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.KitchenCentre, yaw: 90f);
+        level.OnInitDelayTimer = 0.5f;
+
+        Timer timer = root.SceneObject.AddComponent<Timer>(t => { t.TotalTime = TimeLimit; t.timeText = context.Hud.TimerText; });
+        TaskManager tasks = root.SceneObject.AddComponent<TaskManager>(t => t.TaskRequired = Jobs);
+        void JobDone()
+        {
+            tasks.CheckProgress();
+            GameplayHud.SetTaskLine(context.Hud, TaskLine(tasks.TaskCompleted));
+        }
+
+        SceneObject pip = LevelKit.Figure(root, "Pip", FamilyFigures.Pip, HouseSpots.HighChair, new Vector3(1.2f, 0f, 0.3f), -90f);
+        SceneObject highChairSeat = LevelKit.OnFurniture(root, "HighChairSeat", "HighChair", new Vector3(0f, 0.5f, 0f), HouseSpots.HighChair, new Vector3(0f, 0.5f, -0.95f)).SceneObject;
+        Transform toaster = LevelKit.OnFurniture(root, "ToastSlot", "Toaster", new Vector3(0f, 0.12f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.04f, 0f));
+        SceneObject toast = LevelKit.Prop(toaster, "Toast", null, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
+        toast.SetActive(false);
+        SceneObject milk = LevelKit.Prop(root, "Milk", null, Vector3.Zero, new Vector3(0.09f, 0.22f, 0.09f), "#F4F8FF", 0.01f);
+        milk.SetActive(false);
+        Transform milkPlace = LevelKit.OnFurniture(root, "MilkPlace", "KitchenTable", new Vector3(-0.3f, 0.76f, 0.2f), HouseSpots.KitchenTable, new Vector3(1.1f, 0.76f, -1.2f));
+
+        Transform toasterStand = LevelKit.Marker(root, "ToasterStand", HouseSpots.Toaster, yaw: 90f);
+        ActionTrigger toastAction = toasterStand.SceneObject.AddComponent<ActionTrigger>(a => { a.IsPlayer = true; a.ActionToPerform = "Interaction"; a.TeleportPosition = toasterStand; });
+        Scripting.DelayTriggerEvent toasting = toasterStand.SceneObject.AddComponent<Scripting.DelayTriggerEvent>();
+        toasting.Events.AddListener(() => { toast.SetActive(true); JobDone(); });
+
+        var spots = new List<ButtonEventsAssign>();
+        ButtonEventsAssign Job(string name, string spot, string prompt, Vector3 offset, Action onClick, bool active = true)
+        {
+            ButtonEventsAssign s = LevelKit.ActionSpot(root, name, spot, new Vector3(2.2f, 2f, 2.2f), prompt, onClick, offset, active);
+            s.OnButtonClick.AddListener(() => s.SceneObject.SetActive(false));
+            spots.Add(s);
+            return s;
+        }
+
+        Job("ToasterSpot", HouseSpots.Toaster, "Make toast", Vector3.Zero, () =>
+        {
+            toastAction.SetAction();
+            LevelKit.Hint(Toasting);
+            toasting.TriggerEvent(ToastSeconds);
+        });
+        ButtonEventsAssign tableSpot = Job("TableSpot", HouseSpots.KitchenTable, "Put the milk down", Vector3.Zero, () =>
+        {
+            Carry.PutAt(milk, milkPlace, Vector3.Zero);
+            JobDone();
+        }, active: false);
+        Job("FridgeSpot", HouseSpots.Fridge, "Take the milk", Vector3.Zero, () =>
+        {
+            Carry.ToHands(milk, mother);
+            LevelKit.Hint(GotMilk);
+            tableSpot.SceneObject.SetActive(true);
+        });
+        Job("PipSpot", HouseSpots.HighChair, "Lift Pip into her chair", Vector3.Zero, () =>
+        {
+            Carry.PutAt(pip, highChairSeat.Transform, Vector3.Zero);
+            pip.Transform.LocalRotation = Quaternion.Identity;
+            JobDone();
+        });
+
+        // A look over the kitchen while the jobs are read out; the clock starts when the player has control.
+        Transform overview = LevelKit.OnFurniture(root, "KitchenOverview", "KitchenTable", new Vector3(0f, 0.8f, 0f), HouseSpots.KitchenTable, new Vector3(1.4f, 0.8f, -1.4f));
+        Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, new Vector3(-4f, 1.9f, 4f), overview, 2.5f, fieldOfView: 60f);
+        opening.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Opening));
+        opening.On_VirtualCameraFocus_End.AddListener(() =>
+        {
+            GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
+            timer.StartTimer(true);
+        });
+        level.OnInit.AddListener(opening.Focus);
+        tasks.OnCompleteEvent.AddListener(() =>
+        {
+            if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
+            timer.StartTimer(false);
+            LevelKit.Hint(Served);
+            level.ActivityComplete(1.5f);
+        });
+        timer.OnTimerEndEvents.AddListener(() =>
+        {
+            if (tasks.TaskCompleted >= Jobs) return;
+            foreach (ButtonEventsAssign s in spots) LevelKit.Close(s);
+            context.Hud.FailedTitle.Value = TooLate;
+            level.ActivityFailed();
+        });
+        level.OnComplete.AddListener(() =>
+        {
+            GameplayHud.SetTaskLine(context.Hud, "");
+            LevelCatalog.PayReward(level);
+        });
+        return level;
+    }
+}

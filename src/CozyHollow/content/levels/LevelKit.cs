@@ -1,0 +1,144 @@
+using System.Numerics;
+using CozyHollow.Cameras;
+using CozyHollow.Content.Characters;
+using CozyHollow.Content.Hud;
+using CozyHollow.Core;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Physics;
+using Hearth.Rendering;
+
+namespace CozyHollow.Content.Levels;
+
+/// <summary>The building blocks levels are scripted with: spot markers, guide volumes, action spots, props and figures.</summary>
+public static class LevelKit
+{
+    /// <summary>An empty object on a house spot (a start position, a place to stand for an action).</summary>
+    public static Transform Marker(Transform parent, string name, string spot, Vector3 offset = default, float yaw = 0f)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset, yaw);
+        return obj.Transform;
+    }
+
+    /// <summary>
+    /// A trigger volume on a spot that runs <paramref name="onEnter"/> the first time the mother walks in, then
+    /// switches itself off. Starts switched off unless <paramref name="active"/>.
+    /// </summary>
+    public static TriggerEvents Guide(Transform parent, string name, string spot, Vector3 size, Action onEnter, Vector3 offset = default, bool active = false)
+    {
+        TriggerEvents zone = Volume(parent, name, spot, size, offset);
+        zone.OnTriggerEnterEvent.AddListener(onEnter);
+        zone.OnTriggerEnterEvent.AddListener(() => zone.SceneObject.SetActive(false));
+        if (!active) zone.SceneObject.SetActive(false);
+        return zone;
+    }
+
+    /// <summary>
+    /// An action spot: walking in offers the HUD's action button with <paramref name="prompt"/> on it; one click runs
+    /// <paramref name="onClick"/>; walking out hides the button. Starts switched off unless <paramref name="active"/>.
+    /// </summary>
+    public static ButtonEventsAssign ActionSpot(Transform parent, string name, string spot, Vector3 size, string prompt, Action onClick, Vector3 offset = default, bool active = false)
+    {
+        TriggerEvents zone = Volume(parent, name, spot, size, offset);
+        ButtonEventsAssign assign = zone.SceneObject.AddComponent<ButtonEventsAssign>();
+        assign.OnButtonClick.AddListener(onClick);
+        zone.OnTriggerEnterEvent.AddListener(() => ActionPrompt.Instance?.Show(prompt));
+        zone.OnTriggerEnterEvent.AddListener(assign.AssignEvents);
+        if (!active) zone.SceneObject.SetActive(false);
+        return assign;
+    }
+
+    /// <summary>Switches an action spot off, taking the action button away with it when it was offered.</summary>
+    public static void Close(ButtonEventsAssign spot)
+    {
+        if (spot.Button.IsAlive() && spot.Button.SceneObject.ActiveSelf) spot.CancelEvents();
+        spot.SceneObject.SetActive(false);
+    }
+
+    private static TriggerEvents Volume(Transform parent, string name, string spot, Vector3 size, Vector3 offset)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset);
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0f, size.Y / 2f, 0f); c.IsTrigger = true; });
+        return obj.AddComponent<TriggerEvents>();
+    }
+
+    /// <summary>An empty object on a piece of furniture (by its object name), or on a spot standing in for it.</summary>
+    public static Transform OnFurniture(Transform parent, string name, string furniture, Vector3 offset, string fallbackSpot, Vector3 fallbackOffset)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.AttachTo(obj, furniture, offset, fallbackSpot, fallbackOffset);
+        return obj.Transform;
+    }
+
+    /// <summary>A rounded coloured box prop on a spot (or under another object when <paramref name="spot"/> is null).</summary>
+    public static SceneObject Prop(Transform parent, string name, string? spot, Vector3 offset, Vector3 size, string hex, float radius = 0.03f)
+    {
+        var obj = new SceneObject(name, parent);
+        if (spot is not null) SpotAnchor.Attach(obj, spot, offset);
+        else obj.Transform.LocalPosition = offset;
+        var body = new SceneObject("Mesh", obj.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.RoundedBox(size, radius); r.SharedMaterial = new Material(name, Color.FromHex(hex)); });
+        return obj;
+    }
+
+    /// <summary>A round prop (a cup, a bowl) of the given radius and height.</summary>
+    public static SceneObject RoundProp(Transform parent, string name, Vector3 localPosition, float radius, float height, string hex)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        var body = new SceneObject("Mesh", obj.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(radius, height); r.SharedMaterial = new Material(name, Color.FromHex(hex)); });
+        return obj;
+    }
+
+    /// <summary>
+    /// A family member standing on a spot: the registered template of <paramref name="figure"/> when there is one,
+    /// otherwise the family figure built afresh.
+    /// </summary>
+    public static SceneObject Figure(Transform parent, string name, string figure, string spot, Vector3 offset, float yaw)
+    {
+        Engine engine = Engine.Require();
+        SceneObject obj = engine.Templates.Find(figure) is not null
+            ? engine.Templates.Instantiate(figure, parent)
+            : FamilyFigures.Build(figure, 0, Vector3.Zero, 0f, parent);
+        obj.Name = name;
+        SpotAnchor.Attach(obj, spot, offset, yaw);
+        return obj;
+    }
+
+    /// <summary>
+    /// A focus shot from a point near a spot toward <paramref name="lookAt"/>: it takes the player's control for
+    /// <paramref name="seconds"/> and then hands the view back to the follow camera, and control too unless
+    /// <paramref name="giveBackControl"/> is false. With <paramref name="holdAtEnd"/> the view stays until the scene ends.
+    /// </summary>
+    public static CameraFocus Shot(Transform parent, string name, string spot, Vector3 offset, Transform lookAt, float seconds,
+        float fieldOfView = 45f, bool giveBackControl = true, bool holdAtEnd = false)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.Attach(obj, spot, offset);
+        // The lens sits on a child: the focus switches its camera's object off between shots.
+        var lens = new SceneObject("Lens", obj.Transform);
+        VirtualCamera camera = lens.AddComponent<VirtualCamera>(c => { c.LookAt = lookAt; c.Lens.FieldOfView = fieldOfView; });
+        return obj.AddComponent<CameraFocus>(f =>
+        {
+            f.VirtualCameraFocus = camera;
+            f.FocusTimer = seconds;
+            f.BlendModeStart = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+            f.BlendModeEnd = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+            f.OnControls = giveBackControl;
+            f.EndManually = holdAtEnd;
+            f.DisableAtEnd = false;
+        });
+    }
+
+    /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
+    public static void Hint(string text)
+    {
+        if (InstanceManager.Instance is { } registry) registry.ChangeHint(text);
+        else UIManager.Instance?.ChangeHint(text);
+    }
+}

@@ -1,0 +1,150 @@
+using CozyHollow.Content.Hud;
+using CozyHollow.Content.Levels;
+using CozyHollow.Content.Scenes;
+using CozyHollow.Progress;
+using Hearth;
+using Hearth.Input;
+using Hearth.Scenes;
+using Hearth.UI;
+
+namespace CozyHollow.Tests.Gameplay;
+
+public class GameplayHudTests
+{
+    private static KeyboardSource Keyboard(GameplayStage stage)
+    {
+        var keys = new KeyboardSource();
+        stage.Engine.Input.AddSource(keys);
+        return keys;
+    }
+
+    private static void Press(GameplayStage stage, KeyboardSource keys, Key key)
+    {
+        keys.Press(key);
+        stage.World.Frames(2);
+    }
+
+    [Fact]
+    public void The_house_loads_behind_its_own_loading_screen_before_the_level_starts()
+    {
+        using var w = new CozyHollow.Tests.Support.GameWorld();
+        CozyHollow.Content.GameContent.Install(w.Engine, new CozyHollow.Content.GameLaunch());
+        w.Engine.Scenes.Load(GameplayScene.Name);
+        w.Frames(2);
+        SceneObject panel = SceneObject.Find("EnvironmentLoading")!;
+        Text percent = panel.Transform.Find("Percent")!.SceneObject.GetComponent<Text>()!;
+        var shown = new List<string>();
+        while (panel.ActiveSelf && shown.Count < 100)
+        {
+            Assert.Null(CozyHollow.Core.ActivityManager.Instance!.CurrentActivity);
+            shown.Add(percent.Value);
+            w.Frame();
+        }
+        Assert.False(panel.ActiveSelf);
+        Assert.True(w.Engine.Scenes.IsLoaded(HouseScene.Name));
+        Assert.NotNull(CozyHollow.Core.ActivityManager.Instance!.CurrentActivity);
+        Assert.True(shown.Count >= 3, "the bar was seen moving");
+        List<int> values = shown.Select(s => int.Parse(s.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(values.OrderBy(v => v), values);
+        Assert.Equal(100, values[^1]);
+    }
+
+    [Fact]
+    public void Pausing_stops_time_and_control_and_resuming_hands_back_what_the_player_had()
+    {
+        using var stage = new GameplayStage();
+        KeyboardSource keys = Keyboard(stage);
+        stage.Seconds(5.5f);
+        stage.Click("PauseButton");
+        Assert.True(stage.Hud.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, stage.Engine.Time.TimeScale);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Assert.True(stage.CanClick("Resume"));
+        Press(stage, keys, Key.Escape);
+        Assert.False(stage.Hud.PausePanel.ActiveSelf);
+        Assert.Equal(1f, stage.Engine.Time.TimeScale);
+        Assert.True(stage.Manager.PlayerController.CanControl);
+
+        // Once a result is up there is nothing left to pause.
+        stage.Activities.CurrentActivityComplete();
+        Press(stage, keys, Key.Escape);
+        Assert.False(stage.Hud.PausePanel.ActiveSelf);
+        Assert.Equal(1f, stage.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Pausing_is_refused_under_the_screen_fade_and_during_a_close_up_resuming_leaves_control_with_the_shot()
+    {
+        using var stage = new GameplayStage();
+        KeyboardSource keys = Keyboard(stage);
+        stage.Seconds(1f);
+        Press(stage, keys, Key.Escape); // the fade still covers the screen: a paused fade would never clear
+        Assert.False(stage.Hud.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, stage.Engine.Time.TimeScale);
+
+        stage.Seconds(1.5f);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Press(stage, keys, Key.Escape);
+        Assert.True(stage.Hud.PausePanel.ActiveSelf);
+        stage.Click("Resume");
+        Assert.False(stage.Manager.PlayerController.CanControl);
+        stage.Seconds(3f);
+        Assert.True(stage.Manager.PlayerController.CanControl);
+    }
+
+    [Fact]
+    public void The_action_key_clicks_the_offered_action_button_and_nothing_else()
+    {
+        using var stage = new GameplayStage();
+        KeyboardSource keys = Keyboard(stage);
+        stage.Seconds(5.5f);
+        Press(stage, keys, Key.E);
+        Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt!.Value);
+
+        stage.Enter("KitchenGuide");
+        stage.Enter("CoffeeMachineSpot");
+        Press(stage, keys, Key.F);
+        Assert.Equal(GoodMorningLevel.Brewing, stage.Hud.HintTxt.Value);
+        Assert.False(stage.Hud.ActionButton!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_level_not_written_yet_opens_with_a_coming_soon_card_that_leads_back_to_the_level_selection(int level)
+    {
+        using var stage = new GameplayStage(activity: level, unlock: level);
+        if (!stage.Engine.Scenes.Registry.Contains(ComingSoonPanel.LevelSelectionScene))
+            stage.Engine.Scenes.Registry.Register(ComingSoonPanel.LevelSelectionScene, 2, () => new DelegateScene(b => b.Create("LevelButtons")));
+        stage.Seconds(2.1f);
+
+        Assert.Equal(LevelCatalog.Titles[level], stage.Level.Name);
+        SceneObject card = stage.Object("ComingSoon");
+        Assert.Equal($"Level {level + 1}: {LevelCatalog.Titles[level]}", card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Assert.False(stage.CanClick("PauseButton"));
+
+        stage.Click("Back to levels");
+        Assert.True(stage.World.Host.RunUntil(() => stage.Engine.Scenes.IsLoaded(ComingSoonPanel.LevelSelectionScene), 120));
+        Assert.False(stage.Engine.Scenes.IsLoaded(GameplayScene.Name));
+        Assert.Equal(level, Prefs.GetInt(StoredKeys.UnlockLevel));
+    }
+
+    [Fact]
+    public void A_stored_level_no_level_answers_to_opens_the_way_back_instead_of_an_empty_house()
+    {
+        using var w = new CozyHollow.Tests.Support.GameWorld();
+        CozyHollow.Content.GameContent.Install(w.Engine, new CozyHollow.Content.GameLaunch());
+        Prefs.SetInt(StoredKeys.Activity, 42);
+        w.Engine.Scenes.Load(GameplayScene.Name);
+        w.Host.RunSeconds(2.5f); // past the screen fade
+
+        Assert.Null(CozyHollow.Core.ActivityManager.Instance!.CurrentActivity);
+        SceneObject card = SceneObject.Find("ComingSoon")!;
+        Assert.NotNull(card);
+        Assert.Equal("Level 43: A day still to come", card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.NotNull(w.Engine.Ui.FindClickable("Back to levels"));
+        Assert.Equal(1, w.Engine.Log.Count(LogLevel.Warning));
+    }
+}
