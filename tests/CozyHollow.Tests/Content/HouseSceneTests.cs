@@ -100,6 +100,24 @@ public sealed class HouseSceneTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void The_rooms_hold_the_things_the_levels_use_by_name()
+    {
+        LoadHouse();
+        string[] props =
+        {
+            "FrontDoor", "CoatRack", "Sofa", "TV", "ToyBox", "Bookshelf", "NanaArmchair", "KitchenTable", "KitchenChairNorth",
+            "Counter", "Toaster", "CoffeeMachine", "Fridge", "CookieJar", "Pantry", "HighChair", "Tub", "ShowerHead", "RubberDuck",
+            "MiloBed", "PipCot", "ChildrenWardrobe", "ToyShelf", "Bed", "Wardrobe", "Stage", "StageLights", "AudienceChair1",
+            "PartyTable", "Shed", "Clothesline", "WateringCan", "FlowerBed1", "FlowerBed2", "FlowerBed3", "FlowerBed4", "HideHedgeMiddle",
+        };
+        string[] missing = props.Where(p => SceneObject.Find(p) is null).ToArray();
+        Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing));
+        // The cookie jar is out of reach on its high shelf; the duck floats in the tub.
+        Assert.True(SceneObject.Find("CookieJar")!.Transform.Position.Y > 1.7f);
+        Assert.Equal("Tub", SceneObject.Find("RubberDuck")!.Transform.Parent!.Name);
+    }
+
     public static TheoryData<string, Vector3[]> Routes => new()
     {
         { "hall to kitchen", new[] { new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, -2.5f), new Vector3(3f, 0f, -2.5f), new Vector3(7f, 0f, -3.5f) } },

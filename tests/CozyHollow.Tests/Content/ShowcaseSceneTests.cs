@@ -34,20 +34,21 @@ public sealed class ShowcaseSceneTests : IDisposable
         var homes = figures.ToDictionary(f => f.CharacterName, f => f.Transform.Position);
         var farthest = figures.ToDictionary(f => f.CharacterName, _ => 0f);
         var outfits = figures.ToDictionary(f => f.CharacterName, _ => new HashSet<int>());
-        bool sawHouseShot = false, rowAlwaysInShot = true;
+        var shots = new HashSet<ShowcaseDirector.CameraShot>();
+        bool rowAlwaysInShot = true;
 
-        float seconds = director.RowShotSeconds + director.HouseShotSeconds + 12f;
+        float seconds = director.RowShotSeconds + director.CloseShotSeconds + director.HouseShotSeconds + 4f;
         for (int frame = 0; frame < seconds * 60f; frame++)
         {
             _w.Frame();
-            sawHouseShot |= director.ShowingHouse;
+            shots.Add(director.Shot);
             foreach (Figure f in figures)
             {
                 string n = f.CharacterName;
                 states[n].Add(f.Animator!.GetCurrentStateInfo(0).Name);
                 farthest[n] = MathF.Max(farthest[n], Vector3.Distance(f.Transform.Position, homes[n]));
                 outfits[n].Add(f.Outfits!.Current);
-                if (director.ShowingHouse || frame % 30 != 0) continue;
+                if (director.Shot != ShowcaseDirector.CameraShot.Row || frame % 30 != 0) continue;
                 Vector3 head = camera.WorldToScreenPoint(f.Head!.Position);
                 Vector2 size = camera.PixelSize;
                 rowAlwaysInShot &= head.Z > 0f && head.X >= 0f && head.X <= size.X && head.Y >= 0f && head.Y <= size.Y;
@@ -65,7 +66,7 @@ public sealed class ShowcaseSceneTests : IDisposable
             Assert.True(farthest[n] < 2.5f, $"{n} wandered {farthest[n]:0.00} m off");
             Assert.Equal(new[] { 0, 1 }, outfits[n].Order());
         }
-        Assert.True(sawHouseShot, "the camera never rose over the house");
+        Assert.Equal(Enum.GetValues<ShowcaseDirector.CameraShot>(), shots.Order());
         Assert.True(rowAlwaysInShot, "a head left the row shot");
     }
 }

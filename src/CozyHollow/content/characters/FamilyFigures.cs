@@ -484,9 +484,9 @@ public static class FamilyFigures
         float t = k.Shape.TorsoLength, c = TorsoCentre(k), tr = k.Shape.TorsoRadius;
         k.BeginOutfit("Purple jacket");
         Wear(k, new Clothes("#8A5CC2", "#8A5CC2", "#8A5CC2", "#3F5E8C", "#3F5E8C", "#3F5E8C", White));
-        Front(k, "TShirt", "#F7D154", c - 0.3f * t, c + 0.48f * t, tr * 0.8f);
+        Front(k, "TShirt", "#F7D154", c - 0.3f * t, c + 0.46f * t, tr * 1.15f);
         foreach (float x in new[] { -1f, 1f })
-            k.Block(k.Wear(B.Spine), "Lapel", "#6A3FA0", new Vector3(x * tr * 0.5f, c + 0.3f * t, tr * 0.8f), new Vector3(0.045f, 0.3f * t, 0.035f), new Vector3(0f, 0f, 18f * x));
+            k.Block(k.Wear(B.Spine), "Lapel", "#6A3FA0", new Vector3(x * tr * 0.62f, c + 0.3f * t, tr * 0.8f), new Vector3(0.045f, 0.3f * t, 0.035f), new Vector3(0f, 0f, 18f * x));
 
         k.BeginOutfit("Teal party dress");
         Wear(k, new Clothes("#3FB5A8", skin, skin, "#3FB5A8", skin, skin, "#F28FB0") { Skirt = "#3FB5A8", SkirtLength = 0.55f, SkirtFlare = 1.9f });

@@ -141,8 +141,8 @@ internal static class HouseRooms
 
         SceneObject tv = k.Furniture(room, "TV", new Vector3(-7f, 0f, -7.68f), new Vector3(1.6f, 1.3f, 0.45f));
         k.Box(tv.Transform, "Stand", new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.5f, 0.45f), Wood, 0.04f);
-        k.Box(tv.Transform, "Screen", new Vector3(0f, 0.92f, -0.05f), new Vector3(1.3f, 0.75f, 0.08f), "#3B3F4C", 0.03f);
-        k.Visual(tv.Transform, "Picture", MeshBuilder.Box(new Vector3(1.18f, 0.64f, 0.01f)), k.Glow("#8FC7E8", 0.5f), new Vector3(0f, 0.92f, -0.095f));
+        k.Box(tv.Transform, "Screen", new Vector3(0f, 0.92f, -0.12f), new Vector3(1.3f, 0.75f, 0.08f), "#3B3F4C", 0.03f);
+        k.Visual(tv.Transform, "Picture", MeshBuilder.Box(new Vector3(1.18f, 0.64f, 0.01f)), k.Glow("#8FC7E8", 0.5f), new Vector3(0f, 0.92f, -0.075f));
 
         SceneObject table = k.Block(room, "CoffeeTable", new Vector3(-7f, 0f, -2.3f), new Vector3(1.1f, 0.4f, 0.6f), Wood);
         k.Cylinder(table.Transform, "Mug", new Vector3(0.25f, 0.46f, 0.05f), 0.05f, 0.1f, "#E86A8E");

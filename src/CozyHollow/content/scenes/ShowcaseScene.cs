@@ -15,7 +15,7 @@ namespace CozyHollow.Content.Scenes;
 /// The family on show: every figure in a row on the lawn behind the house, each running through its movements
 /// (idle, walking and running round a little circle by root motion, turning, jumping and landing, the
 /// interaction, waving, talking, looking around) and changing outfit after each round. The camera frames the
-/// row, then rises for a look over the whole house, and comes back.
+/// row, slides along it at face height, rises for a look over the whole house, and comes back.
 /// </summary>
 public sealed class ShowcaseScene : SceneDefinition
 {
@@ -69,11 +69,17 @@ public sealed class ShowcaseDirector : Component
     public Transform? CameraRig;
     public bool LoadHouse = true;
 
-    /// <summary>Seconds on the row before the camera rises over the house.</summary>
+    /// <summary>Seconds on the whole row.</summary>
     public float RowShotSeconds = 14f;
+
+    /// <summary>Seconds of the slow pass along the row at face height.</summary>
+    public float CloseShotSeconds = 8f;
 
     /// <summary>Seconds spent looking over the house.</summary>
     public float HouseShotSeconds = 6f;
+
+    /// <summary>How long the camera takes to glide from one shot into the next.</summary>
+    public float ShotBlendSeconds = 1.5f;
 
     /// <summary>Radius of the circles walked and run.</summary>
     public float CircleRadius = 0.6f;
@@ -81,8 +87,11 @@ public sealed class ShowcaseDirector : Component
     private Actor[] _actors = Array.Empty<Actor>();
     private float _clock;
 
-    /// <summary>True while the camera looks over the house rather than at the row.</summary>
-    public bool ShowingHouse { get; private set; }
+    /// <summary>The shot the camera is in (or gliding into).</summary>
+    public CameraShot Shot { get; private set; }
+
+    /// <summary>The camera's shots, in the order they come.</summary>
+    public enum CameraShot { Row, Close, House }
 
     private sealed class Actor
     {
@@ -149,7 +158,7 @@ public sealed class ShowcaseDirector : Component
             if (a.Left <= 0f) Advance(a, anim);
             Steer(a, anim, dt);
         }
-        float cycle = RowShotSeconds + HouseShotSeconds;
+        float cycle = RowShotSeconds + CloseShotSeconds + HouseShotSeconds;
         PlaceCamera(_clock % cycle);
     }
 
@@ -251,22 +260,50 @@ public sealed class ShowcaseDirector : Component
     private void PlaceCamera(float at)
     {
         if (CameraRig is null) return;
-        Vector3 rowCentre = ShowcaseScene.RowCentre;
-        var rowEye = rowCentre + new Vector3(0f, 1.75f, -4.6f);
-        var rowLook = rowCentre + new Vector3(0f, 0.8f, 0f);
-        var houseEye = new Vector3(15f, 21f, -17f);
-        var houseLook = new Vector3(-0.5f, 0f, 5f);
-        float blend = 0f;
-        if (at > RowShotSeconds)
+        // Each shot eases in from where the previous one ended; the cycle wraps from the house back to the row.
+        (CameraShot shot, float into, float length) = ShotAt(at);
+        Shot = shot;
+        (Vector3 eye, Vector3 look) = Pose(shot, into / length);
+        float fade = MathF.Min(ShotBlendSeconds, length * 0.5f);
+        if (into < fade)
         {
-            float into = at - RowShotSeconds;
-            float fade = 1.5f;
-            blend = into < fade ? into / fade : into > HouseShotSeconds - fade ? (HouseShotSeconds - into) / fade : 1f;
-            blend = blend * blend * (3f - 2f * blend);
+            CameraShot previous = shot == CameraShot.Row ? CameraShot.House : shot - 1;
+            (Vector3 fromEye, Vector3 fromLook) = Pose(previous, 1f);
+            float u = into / fade;
+            u = u * u * (3f - 2f * u);
+            eye = Vector3.Lerp(fromEye, eye, u);
+            look = Vector3.Lerp(fromLook, look, u);
         }
-        ShowingHouse = blend > 0.5f;
-        Vector3 eye = Vector3.Lerp(rowEye, houseEye, blend);
-        Vector3 look = Vector3.Lerp(rowLook, houseLook, blend);
         CameraRig.SetPositionAndRotation(eye, Rotation.LookRotation(Vector3.Normalize(look - eye)));
     }
+
+    private (CameraShot, float, float) ShotAt(float at)
+    {
+        if (at < RowShotSeconds) return (CameraShot.Row, at, RowShotSeconds);
+        at -= RowShotSeconds;
+        if (at < CloseShotSeconds) return (CameraShot.Close, at, CloseShotSeconds);
+        return (CameraShot.House, at - CloseShotSeconds, HouseShotSeconds);
+    }
+
+    /// <summary>Where the camera is <paramref name="u"/> (0 to 1) of the way through <paramref name="shot"/>.</summary>
+    private static (Vector3 eye, Vector3 look) Pose(CameraShot shot, float u)
+    {
+        Vector3 row = ShowcaseScene.RowCentre;
+        float half = (FamilyFigures.Names.Count - 1) / 2f * ShowcaseScene.Spacing;
+        switch (shot)
+        {
+            case CameraShot.Row:
+                return (row + new Vector3(0f, 1.75f, -4.6f), row + new Vector3(0f, 0.8f, 0f));
+            case CameraShot.Close:
+            {
+                // A slow slide along the row at face height, from Rosie to Marigold.
+                float x = -half + 2f * half * u;
+                var eye = row + new Vector3(x, 1.25f, -2.4f);
+                return (eye, eye + new Vector3(0f, -0.3f, 2.4f));
+            }
+            default:
+                return (new Vector3(15f, 21f, -17f), new Vector3(-0.5f, 0f, 5f));
+        }
+    }
+
 }
