@@ -83,6 +83,17 @@ public sealed class SettingsPanel : Component
         int row = 0;
         float Y() => 190f + RowHeight * row++;
 
+        // An on/off row: the click sound, then the one setting it owns.
+        UiSwitch Switch(string label, string name, bool value, float rowY, Func<GameSettings, bool, GameSettings> change)
+        {
+            Label(c, label, rowY);
+            return UiKit.Toggle(c, name, value, Top, new Vector2(90f, rowY), on =>
+            {
+                menu.PressButton();
+                GameSettings.Update(g => change(g, on));
+            });
+        }
+
         float y = Y();
         Label(c, "Music", y);
         panel.Music = UiKit.Slider(c, "MusicVolume", Top, new Vector2(240f, y), 480f, s.MusicVolume, UiPalette.Lilac,
@@ -97,12 +108,7 @@ public sealed class SettingsPanel : Component
         });
 
         y = Y();
-        Label(c, "Full screen", y);
-        panel.Fullscreen = UiKit.Toggle(c, "Fullscreen", s.Fullscreen, Top, new Vector2(90f, y), on =>
-        {
-            menu.PressButton();
-            GameSettings.Update(g => g with { Fullscreen = on });
-        });
+        panel.Fullscreen = Switch("Full screen", "Fullscreen", s.Fullscreen, y, (g, on) => g with { Fullscreen = on });
 
         y = Y();
         Label(c, "Mouse sensitivity", y);
@@ -115,20 +121,10 @@ public sealed class SettingsPanel : Component
         }, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
 
         y = Y();
-        Label(c, "Invert look", y);
-        panel.InvertY = UiKit.Toggle(c, "InvertY", s.InvertY, Top, new Vector2(90f, y), on =>
-        {
-            menu.PressButton();
-            GameSettings.Update(g => g with { InvertY = on });
-        });
+        panel.InvertY = Switch("Invert look", "InvertY", s.InvertY, y, (g, on) => g with { InvertY = on });
 
         y = Y();
-        Label(c, "Camera shake", y);
-        panel.CameraShake = UiKit.Toggle(c, "CameraShake", s.CameraShake, Top, new Vector2(90f, y), on =>
-        {
-            menu.PressButton();
-            GameSettings.Update(g => g with { CameraShake = on });
-        });
+        panel.CameraShake = Switch("Camera shake", "CameraShake", s.CameraShake, y, (g, on) => g with { CameraShake = on });
 
         y = Y();
         Label(c, "Text size", y);
