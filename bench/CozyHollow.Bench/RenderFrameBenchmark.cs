@@ -106,7 +106,7 @@ public class RenderFrameBenchmark
             Matrix4x4.Invert(pose, out Matrix4x4 view);
             _view = Matrix4x4.Transpose(view * Matrix4x4.CreateScale(1f, 1f, -1f));
             _proj = Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(50f * MathF.PI / 180f, 1280f / 720f, 0.1f, 500f));
-            _lightVP = Matrix4x4.Transpose(Matrix4x4.CreateOrthographic(40f, 40f, 0.1f, 110f));
+            _lightVP = GlMatrices.ToLibrary(GameShadowMatrix());
             _shadow = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
             Rlgl.EnableFramebuffer(_shadow.Id);
             _shadow.Depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(2048, 2048, false), Width = 2048, Height = 2048, Mipmaps = 1, Format = (PixelFormat)19 };
@@ -115,6 +115,16 @@ public class RenderFrameBenchmark
             Rlgl.DisableFramebuffer();
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "u_shadowsOn"), 1f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "u_shadowStrength"), 0.75f, ShaderUniformDataType.Float);
+        }
+
+        /// <summary>The light's view-projection the game's renderer uses for this scene, so both shadow passes cover the same ground.</summary>
+        private static Matrix4x4 GameShadowMatrix()
+        {
+            using var engine = new Engine(new EngineOptions { Seed = 1 });
+            RenderBenchScene.Build(engine, 1);
+            Hearth.Rendering.Camera camera = SceneObject.FindObjectOfType<Hearth.Rendering.Camera>()!;
+            Light sun = SceneObject.FindObjectOfType<Light>()!;
+            return SceneRenderer.ShadowMatrix(sun, camera);
         }
 
         public void Frame()

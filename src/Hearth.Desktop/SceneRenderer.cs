@@ -249,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Light view-projection covering the area in front of the camera, snapped to whole texels so shadows do not crawl.</summary>
-    private static Matrix4x4 ShadowMatrix(Light light, HCamera camera)
+    internal static Matrix4x4 ShadowMatrix(Light light, HCamera camera)
     {
         float span = MathF.Max(5f, light.ShadowDistance);
         Vector3 dir = Vector3.Normalize(light.Direction);
