@@ -31,6 +31,9 @@ public sealed class Timer : Component
         if (state) DisplayTime(MathF.BitDecrement(timeRemaining));
     }
 
+    private int _shownSeconds = -1;
+    private string? _shownText;
+
     protected override void onFrame()
     {
         if (!timerIsRunning) return;
@@ -49,21 +52,31 @@ public sealed class Timer : Component
     /// <summary>Shows <paramref name="timeToDisplay"/> plus one second as "mm:ss".</summary>
     public void DisplayTime(float timeToDisplay)
     {
-        if (timeText is not null) timeText.Value = Format(timeToDisplay);
+        if (timeText is null) return;
+        // The label changes once a second; the text is only rebuilt then, so a running clock allocates nothing in between.
+        (int minutes, int seconds) = Split(timeToDisplay);
+        int shown = minutes * 60 + seconds;
+        if (shown == _shownSeconds && _shownText is not null && ReferenceEquals(timeText.Value, _shownText)) return;
+        _shownSeconds = shown;
+        _shownText = Format(minutes, seconds);
+        timeText.Value = _shownText;
     }
 
     /// <summary>The label text for a remaining time: one second added, then zero-padded minutes and seconds.</summary>
     public static string Format(float timeToDisplay)
     {
+        (int minutes, int seconds) = Split(timeToDisplay);
+        return Format(minutes, seconds);
+    }
+
+    private static string Format(int minutes, int seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
+
+    private static (int Minutes, int Seconds) Split(float timeToDisplay)
+    {
         float t = timeToDisplay + 1f;
-        float minutes = MathF.Floor(t / 60f);
-        float seconds = MathF.Floor(t % 60f);
-        if (t < 0f)
-        {
-            // Past zero the label stays at 00:00 rather than showing a negative clock.
-            minutes = 0f;
-            seconds = 0f;
-        }
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        // Past zero the label stays at 00:00 rather than showing a negative clock.
+        if (!(t >= 0f)) return (0, 0);
+        return ((int)Math.Min(MathF.Floor(t / 60f), int.MaxValue / 60 - 1), (int)MathF.Floor(t % 60f));
     }
 }
