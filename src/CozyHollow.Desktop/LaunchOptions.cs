@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public const int MaxWindowSide = 16384;
 
+    /// <summary>The smallest window the game opens (the desktop host refuses anything smaller).</summary>
+    public const int MinWindowWidth = 160, MinWindowHeight = 120;
+
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public string? DataDirectory { get; init; }
@@ -95,7 +98,7 @@ public sealed record LaunchOptions
                 case "--window":
                     if (!Value(out string? size)) break;
                     if (TryParseSize(size!, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
-                    else error = $"--window needs WIDTHxHEIGHT in pixels (1 to {MaxWindowSide}), like 1280x720, not '{size}'";
+                    else error = $"--window needs WIDTHxHEIGHT in pixels ({MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}), like 1280x720, not '{size}'";
                     break;
                 case "--store":
                     if (!Value(out string? store)) break;
@@ -151,7 +154,7 @@ public sealed record LaunchOptions
         return x > 0
                && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
                && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 1 and <= MaxWindowSide
-               && height is >= 1 and <= MaxWindowSide;
+               && width is >= MinWindowWidth and <= MaxWindowSide
+               && height is >= MinWindowHeight and <= MaxWindowSide;
     }
 }

@@ -54,6 +54,7 @@ public class LaunchOptionsTests
     [InlineData("--window 0x720", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window -5x720", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 99999x720", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window needs WIDTHxHEIGHT")]
     [InlineData("--store itunes", "--store must be googleplay or amazon, not 'itunes'")]
     [InlineData("--screenshot-at 2", "--screenshot-at needs SECONDS and PATH")]
     [InlineData("--screenshot-at soon a.png", "--screenshot-at needs SECONDS, a number 0 or more, not 'soon'")]
