@@ -60,7 +60,7 @@ internal static class PlaytestExpectations
     public static string UiMissing(PlaytestCommand c)
     {
         string command = c.Kind == PlaytestCommandKind.ExpectText ? "expect text" : c.Kind.ToString().ToLowerInvariant();
-        return $"not available yet: {command} needs the UI toolkit";
+        return $"{command} needs the UI module, and this engine has none";
     }
 
     public static string LoadedSceneNames(Engine engine)
