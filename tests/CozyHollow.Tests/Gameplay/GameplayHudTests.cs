@@ -1,6 +1,7 @@
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
 using CozyHollow.Content.Scenes;
+using CozyHollow.Menus;
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Input;
@@ -47,6 +48,22 @@ public class GameplayHudTests
         List<int> values = shown.Select(s => int.Parse(s.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(values.OrderBy(v => v), values);
         Assert.Equal(100, values[^1]);
+    }
+
+    [Theory]
+    [InlineData(TextSize.Small, 0.85f)]
+    [InlineData(TextSize.Large, 1.2f)]
+    public void The_HUD_follows_the_players_text_size(TextSize size, float scale)
+    {
+        string[] labels = { "HintText", "CashText", "LevelCaption" };
+        float[] Sizes(GameSettings? settings)
+        {
+            using var stage = new GameplayStage(settings: settings);
+            return labels.Select(l => stage.Object(l).GetComponent<Text>()!.FontSize).ToArray();
+        }
+
+        float[] normal = Sizes(null), scaled = Sizes(new GameSettings { TextSize = size });
+        for (int i = 0; i < labels.Length; i++) Assert.Equal(normal[i] * scale, scaled[i], 3);
     }
 
     [Fact]

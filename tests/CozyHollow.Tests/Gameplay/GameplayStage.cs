@@ -3,6 +3,7 @@ using CozyHollow.Content;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Levels;
 using CozyHollow.Core;
+using CozyHollow.Menus;
 using CozyHollow.Progress;
 using CozyHollow.Tests.Support;
 using Hearth;
@@ -16,9 +17,11 @@ namespace CozyHollow.Tests.Gameplay;
 /// </summary>
 internal sealed class GameplayStage : IDisposable
 {
-    public GameplayStage(int activity = 0, int unlock = 0, int total = 0, int seed = 7)
+    public GameplayStage(int activity = 0, int unlock = 0, int total = 0, int seed = 7, GameSettings? settings = null)
     {
         World = new GameWorld(seed);
+        // Settings stored before the first start, as a player's earlier visit to the settings card leaves them.
+        if (settings is not null) GameSettingsFile.Save(World.DataDirectory, settings, null);
         GameContent.Install(Engine, new GameLaunch());
         Prefs.SetInt(StoredKeys.Activity, activity);
         Prefs.SetInt(StoredKeys.UnlockLevel, unlock);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Menus;
 using Hearth;
 using Hearth.UI;
 
@@ -36,20 +37,20 @@ public static class HudKit
         return obj;
     }
 
-    /// <summary>A label that lets the pointer through.</summary>
+    /// <summary>A label that lets the pointer through, sized by the player's text-size setting.</summary>
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Place(anchor, pivot, position, size));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
     }
 
-    /// <summary>A label filling its parent, less a margin.</summary>
+    /// <summary>A label filling its parent, less a margin, sized by the player's text-size setting.</summary>
     public static Text Fill(Transform parent, string name, string text, float fontSize, Color color, float inset = 0f, TextAlign align = TextAlign.Center)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Stretch(inset));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
     }
 
     /// <summary>A rounded button with a centred label; playtests find it by object name or by its label.</summary>
