@@ -49,8 +49,10 @@ public static class GameplayHud
         taskPill.CatchesPointer = false;
         Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
-        // The hint panel slides in from the left every time the hint changes.
-        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(720f, 160f), HudKit.Cream, 34f);
+        // The hint panel slides in from the left every time the hint changes. It grows taller with the text size, so
+        // a three-line hint stays inside it; its width stays clear of the timer.
+        float textScale = GameSettings.Current.TextScale;
+        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(720f, 160f * textScale), HudKit.Cream, 34f);
         hintPanel.CatchesPointer = false;
         HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 110f), HudKit.Sunny, 7f).CatchesPointer = false;
         Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 36f, HudKit.Ink, 30f, TextAlign.Left);
