@@ -101,8 +101,8 @@ internal static class ShaderSources
                 vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
                 vec3 halfway = normalize(toLight + toEye);
-                float spec = pow(max(dot(n, halfway), 0.0), 24.0) * 0.12 * shadow;
-                rgb = base.rgb * (ambient + u_lightColor * diffuse * shadow) + u_ambientSky * rim + u_lightColor * spec;
+                float specular = pow(max(dot(n, halfway), 0.0), 24.0) * 0.12 * shadow;
+                rgb = base.rgb * (ambient + u_lightColor * diffuse * shadow) + u_ambientSky * rim + u_lightColor * specular;
             }
             rgb += u_emission;
             float d = distance(u_cameraPos, fragWorld);
