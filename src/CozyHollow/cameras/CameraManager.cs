@@ -20,9 +20,23 @@ public sealed class CameraManager : Component, IUpdateOptimizer
     public FreeLookCamera? MainCamera;
     public ImpulseSource? DefaultCameraShaker;
 
+    /// <summary>Seconds without look input, while she walks, before the follow camera swings in behind her.</summary>
+    public float RecenterDelay = 0.6f;
+
+    /// <summary>Time constant in seconds of that swing.</summary>
+    public float RecenterTime = 0.7f;
+
+    /// <summary>
+    /// She walks toward the camera when her facing is more than this many degrees from the view: the camera then
+    /// stays put rather than swinging round her, since the player chose to walk that way.
+    /// </summary>
+    public float RecenterMaxAngle = 120f;
+
     private Camera? camera;
     private GameManager? gameManager;
     private ControllerInputManager? Controller;
+    private CharacterController? _motor;
+    private float _lookIdle;
 
     /// <summary>The live manager; when the stored one is unset or destroyed, the loaded scenes are searched.</summary>
     public static CameraManager? Instance
@@ -64,6 +78,7 @@ public sealed class CameraManager : Component, IUpdateOptimizer
             MainCamera.YAxis.InputAxisName = "";
         }
         Controller = gameManager?.Player?.GetComponent<ControllerInputManager>();
+        _motor = gameManager?.Player?.GetComponent<CharacterController>();
     }
 
     /// <summary>Shakes the cameras with the default impulse.</summary>
@@ -94,12 +109,28 @@ public sealed class CameraManager : Component, IUpdateOptimizer
             float y = GameInput.GetAxis("Mouse Y") * settings.MouseSensitivity;
             MainCamera.YAxis.InputAxisValue = settings.InvertY ? -y : y;
             MainCamera.XAxis.InputAxisValue = GameInput.GetAxis("Mouse X") * settings.MouseSensitivity;
+            bool looking = MainCamera.XAxis.InputAxisValue != 0f || MainCamera.YAxis.InputAxisValue != 0f;
+            _lookIdle = looking ? 0f : _lookIdle + Time.UnscaledDeltaTime;
+            MainCamera.RecenteringTime = RecenterTime;
+            MainCamera.RecenterHeading = _lookIdle >= RecenterDelay ? WalkingHeading() : null;
         }
         else
         {
             MainCamera.YAxis.InputAxisValue = 0f;
             MainCamera.XAxis.InputAxisValue = 0f;
+            MainCamera.RecenterHeading = null;
+            _lookIdle = 0f;
         }
+    }
+
+    /// <summary>Her heading in degrees while she walks on the ground away from or across the view, else null.</summary>
+    private float? WalkingHeading()
+    {
+        if (_motor is null || _motor.IsDestroyed || MainCamera is null) return null;
+        if (!_motor.IsGrounded || _motor.ForwardAmount <= 0.1f) return null;
+        System.Numerics.Vector3 f = _motor.Transform.Forward;
+        float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        return MathF.Abs(MathUtil.DeltaAngle(MainCamera.XAxis.Value, heading)) <= RecenterMaxAngle ? heading : null;
     }
 
     /// <summary>Replaces the brain's default blend, all three fields.</summary>

@@ -84,6 +84,7 @@ public sealed class CharacterController : Component
         // A broken direction (a path query gone wrong, a camera with no forward) stops her rather than
         // turning her transform into NaNs for good.
         if (Interacting || !float.IsFinite(move.X) || !float.IsFinite(move.Y) || !float.IsFinite(move.Z)) move = Vector3.Zero;
+        move = SlideAlongObstacles(move);
 
         m_MoveDirection = move.Length() == 0f ? m_Transform.Forward : move;
         if (move.Length() > 1f) move = Vector3.Normalize(move);
@@ -150,6 +151,52 @@ public sealed class CharacterController : Component
             m_GroundCheckDistance = 0.01f;
             m_GroundCheckDistanceOffset = 0.01f;
         }
+    }
+
+    /// <summary>
+    /// Below this share of the move left along a blocking surface, the move counts as head-on and is kept as asked, so
+    /// the forward check stops her facing the wall (about 12 degrees either side of straight into it).
+    /// </summary>
+    public const float HeadOnShare = 0.2f;
+
+    /// <summary>Radius of the sweep that finds what blocks the move, as a share of <see cref="ForwarCastDistance"/>.</summary>
+    private const float SlideSweepShare = 0.5f;
+
+    /// <summary>
+    /// Turns a move that meets a wall, a jamb or furniture at a glancing angle into a move along its surface, keeping
+    /// the asked speed: the character slides along instead of stopping at the first touch. A second surface met on the
+    /// way (a corner) is slid along too, unless that leads back into the first one: then, as head-on, the move is kept
+    /// and the forward check stops her. Only the horizontal part is changed.
+    /// </summary>
+    private Vector3 SlideAlongObstacles(Vector3 move)
+    {
+        if (ForwarCastDistance <= 0f) return move;
+        var flat = new Vector3(move.X, 0f, move.Z);
+        float speed = flat.Length();
+        if (speed < 1e-4f) return move;
+        Vector3 dir = flat / speed;
+        Vector3 origin = Transform.Position + new Vector3(0f, ForwarCastHeight, 0f);
+        float radius = ForwarCastDistance * SlideSweepShare;
+        float reach = ForwarCastDistance - radius;
+        Vector3 firstNormal = Vector3.Zero;
+        for (int surface = 0; surface < 2; surface++)
+        {
+            if (!PhysicsQuery.SphereCast(origin, radius, dir, out RaycastHit hit, reach, ForwardMask, QueryTriggers.Ignore)) break;
+            var normal = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+            float normalLength = normal.Length();
+            if (normalLength < 1e-3f) break;
+            normal /= normalLength;
+            float into = Vector3.Dot(dir, normal);
+            if (into >= 0f) break;
+            Vector3 along = dir - normal * into;
+            float share = along.Length();
+            if (share < HeadOnShare) return move;
+            along /= share;
+            if (surface == 1 && Vector3.Dot(along, firstNormal) < -1e-3f) return move;
+            dir = along;
+            firstNormal = normal;
+        }
+        return new Vector3(dir.X * speed, move.Y, dir.Z * speed);
     }
 
     /// <summary>True when nothing in <see cref="ForwardMask"/> lies within <see cref="ForwarCastDistance"/> ahead.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Cameras;
 using Hearth;
+using Hearth.Cameras;
 using Hearth.Input;
 
 namespace CozyHollow.Core;
@@ -20,6 +21,13 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
     private Vector3 m_Move;
     private bool m_Jump;
     private bool m_Run;
+    private FreeLookCamera? _follow;
+    private bool _holding;
+    private float _holdDirection;
+    private double _holdRecentered;
+
+    /// <summary>Turning the stick further than this, in degrees, starts a new hold: the move follows the view again.</summary>
+    public const float HoldBreakAngle = 45f;
 
     /// <summary>The move handed to the motor on the last tick.</summary>
     public Vector3 LastMove => m_Move;
@@ -51,7 +59,62 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
             Log.Warning("Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.");
         }
         m_Cam = brain;
+        _follow = CameraManager.Instance?.MainCamera;
         m_Character = GetComponent<CharacterController>();
+    }
+
+    /// <summary>
+    /// While the stick is held the same way, the swing of the follow camera in behind her must not steer her: the move
+    /// keeps the frame the view had when the hold began (turning the view by hand still steers). Answers the degrees
+    /// the camera swung by itself since then; a release or a turn of the stick starts a new hold.
+    /// </summary>
+    private float HeldStickUnturn(float h, float v)
+    {
+        if (_follow is null || _follow.IsDestroyed || h * h + v * v < 0.01f)
+        {
+            _holding = false;
+            return 0f;
+        }
+        float direction = MathF.Atan2(h, v) * MathUtil.Rad2Deg;
+        if (!_holding || MathF.Abs(MathUtil.DeltaAngle(_holdDirection, direction)) > HoldBreakAngle)
+        {
+            _holding = true;
+            _holdDirection = direction;
+            _holdRecentered = _follow.RecenteredDegrees;
+        }
+        return (float)(_follow.RecenteredDegrees - _holdRecentered);
+    }
+
+    /// <summary>
+    /// The stick (Horizontal, Vertical) that heads her along <paramref name="worldDirection"/> in the frame the next tick
+    /// will use, so scripted walks steer through the same controls as a player.
+    /// </summary>
+    public Vector2 StickToward(Vector3 worldDirection)
+    {
+        if (m_Cam is null) return new Vector2(worldDirection.X, worldDirection.Z);
+        Vector3 f = m_Cam.Forward;
+        Vector3 forward = MathUtil.NormalizeSafe(new Vector3(f.X, 0f, f.Z));
+        Vector3 right = m_Cam.Right;
+        float unturn = (_holding && _follow is { IsDestroyed: false } follow ? (float)(follow.RecenteredDegrees - _holdRecentered) : 0f) + DodgeSwing();
+        if (unturn != 0f)
+        {
+            Quaternion back = Rotation.Euler(0f, -unturn, 0f);
+            forward = back.Rotate(forward);
+            right = back.Rotate(right);
+        }
+        return new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
+    }
+
+    /// <summary>
+    /// Degrees the follow camera is swung off its orbit to see round an obstacle. The swing comes and goes as she
+    /// moves; steering by it would turn her as it does, so while the follow camera is the one shown the move keeps
+    /// to the orbit's heading instead.
+    /// </summary>
+    private float DodgeSwing()
+    {
+        if (_follow is null || _follow.IsDestroyed || _follow.CollisionSwing == 0f) return 0f;
+        CameraBrain? brain = CameraManager.Instance?.CameraBrain;
+        return brain is not null && brain.ActiveVirtualCamera == _follow ? _follow.CollisionSwing : 0f;
     }
 
     /// <summary>One tick: read the stick, make it camera-relative, apply the run toggle, drive the motor.</summary>
@@ -72,7 +135,15 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
         {
             Vector3 f = m_Cam.Forward;
             m_CamForward = MathUtil.NormalizeSafe(new Vector3(f.X, 0f, f.Z));
-            move = v * m_CamForward + h * m_Cam.Right;
+            Vector3 right = m_Cam.Right;
+            float unturn = HeldStickUnturn(h, v) + DodgeSwing();
+            if (unturn != 0f)
+            {
+                Quaternion back = Rotation.Euler(0f, -unturn, 0f);
+                m_CamForward = back.Rotate(m_CamForward);
+                right = back.Rotate(right);
+            }
+            move = v * m_CamForward + h * right;
         }
         else
         {

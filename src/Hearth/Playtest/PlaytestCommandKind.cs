@@ -10,6 +10,7 @@ public enum PlaytestCommandKind
     Press,
     Hold,
     Axis,
+    WalkTo,
     Click,
     Tap,
     Drag,

@@ -161,6 +161,8 @@ public sealed class PlaytestRunner : IDisposable
                 _input.AxisName = c.Name;
                 _input.AxisValue = c.Numbers[0];
                 return true;
+            case PlaytestCommandKind.WalkTo:
+                return WalkTo(c);
             case PlaytestCommandKind.Click:
                 return Click(c);
             case PlaytestCommandKind.Tap:
@@ -224,6 +226,55 @@ public sealed class PlaytestRunner : IDisposable
         return Outcome is null;
     }
 
+    /// <summary>Steers the player's stick straight toward the target each frame until she is within <see cref="ArriveRadius"/>.</summary>
+    private bool WalkTo(PlaytestCommand c)
+    {
+        IPlaytestWalker? walker = FindModule<IPlaytestWalker>();
+        if (walker is null)
+        {
+            Fail(c, "walk-to needs a game that can steer its player, and none is running");
+            return false;
+        }
+        Vector3 target;
+        if (c.Name.Length > 0)
+        {
+            SceneObject? obj = _engine.Scenes.FindObject(c.Name);
+            if (obj is null)
+            {
+                Fail(c, PlaytestExpectations.DescribeAbsentObject(_engine, c.Name));
+                return false;
+            }
+            target = obj.Transform.Position;
+        }
+        else
+        {
+            target = new Vector3(c.Numbers[0], 0f, c.Numbers[1]);
+        }
+        if (!walker.TryGetPlayer(out Vector3 position, out string error))
+        {
+            Fail(c, error);
+            return false;
+        }
+        var away = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
+        float distance = away.Length();
+        if (distance <= ArriveRadius) return false;
+        float timeout = c.Numbers[^1];
+        if (_framesInCommand > 0 && Elapsed >= timeout - 1e-6)
+        {
+            Fail(c, string.Create(CultureInfo.InvariantCulture,
+                $"after {timeout:0.##} s of game time she is at ({position.X:0.###}, {position.Y:0.###}, {position.Z:0.###}), {distance:0.###} m short of ({target.X:0.###}, {target.Z:0.###})"));
+            return false;
+        }
+        FailIfStalled(c, timeout);
+        if (Outcome is not null) return false;
+        Vector2 stick = walker.StickToward(away / distance);
+        _input.Stick = stick;
+        return true;
+    }
+
+    /// <summary>How close, in metres across the floor, walk-to brings the player to its target.</summary>
+    public const float ArriveRadius = 0.35f;
+
     private bool Click(PlaytestCommand c)
     {
         if (_framesInCommand > 0) return false;
@@ -280,12 +331,14 @@ public sealed class PlaytestRunner : IDisposable
     }
 
     /// <summary>The last module that speaks for the UI: a module added later (a test's stand-in) takes over from the built-in UI.</summary>
-    private IPlaytestUi? FindUi()
+    private IPlaytestUi? FindUi() => FindModule<IPlaytestUi>();
+
+    private T? FindModule<T>() where T : class
     {
         IReadOnlyList<EngineModule> modules = _engine.Modules;
         for (int i = modules.Count - 1; i >= 0; i--)
         {
-            if (modules[i] is IPlaytestUi ui) return ui;
+            if (modules[i] is T found) return found;
         }
         return null;
     }
@@ -303,6 +356,7 @@ public sealed class PlaytestRunner : IDisposable
         public string? Button;
         public string? AxisName;
         public float AxisValue;
+        public Vector2? Stick;
         public Key Key;
 
         public void Clear()
@@ -310,6 +364,7 @@ public sealed class PlaytestRunner : IDisposable
             Button = null;
             AxisName = null;
             AxisValue = 0f;
+            Stick = null;
             Key = Key.None;
         }
 
@@ -317,6 +372,11 @@ public sealed class PlaytestRunner : IDisposable
         {
             if (Button is not null) frame.HoldButton(Button);
             if (AxisName is not null) frame.AddAxis(AxisName, AxisValue);
+            if (Stick is { } s)
+            {
+                frame.AddAxis("Horizontal", s.X);
+                frame.AddAxis("Vertical", s.Y);
+            }
             if (Key != Key.None) frame.HoldKey(Key);
         }
     }

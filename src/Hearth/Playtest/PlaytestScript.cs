@@ -151,6 +151,7 @@ public sealed class PlaytestScript
                 "press" => Form("press BUTTON", PlaytestCommandKind.Press, () => _name = Word(1, "BUTTON")),
                 "hold" => Form("hold BUTTON SECONDS", PlaytestCommandKind.Hold, () => { _name = Word(1, "BUTTON"); Seconds(2); }),
                 "axis" => Form("axis AXIS VALUE SECONDS", PlaytestCommandKind.Axis, () => { _name = Word(1, "AXIS"); Number(2, "VALUE"); Seconds(3); }),
+                "walk-to" => WalkTo(),
                 "click" => Form("click TARGET", PlaytestCommandKind.Click, () => _name = Word(1, "TARGET")),
                 "tap" => Form("tap X Y", PlaytestCommandKind.Tap, () => { Number(1, "X"); Number(2, "Y"); }),
                 "drag" => Form("drag X1 Y1 X2 Y2 SECONDS", PlaytestCommandKind.Drag, () =>
@@ -166,7 +167,7 @@ public sealed class PlaytestScript
                 }),
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, click, tap, drag, key, app, set-pref, expect, screenshot"),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, app, set-pref, expect, screenshot"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }
@@ -187,6 +188,38 @@ public sealed class PlaytestScript
             string[] parts = _form.Split(' ');
             return $"missing {parts[Math.Min(_tokens.Count, parts.Length - 1)]}; expected {_form}";
         }
+
+        /// <summary><c>walk-to NAME [SECONDS]</c> or <c>walk-to X Z [SECONDS]</c>: the target, then the timeout last.</summary>
+        private PlaytestCommandKind WalkTo()
+        {
+            _form = "walk-to NAME|X Z [SECONDS]";
+            int count = _tokens.Count - 1;
+            if (count < 1) throw Error($"missing NAME or X Z; expected {_form}");
+            bool coordinates = count >= 2 && IsNumber(_tokens[1]) && IsNumber(_tokens[2]);
+            int targetArguments = coordinates ? 2 : 1;
+            if (count > targetArguments + 1) throw Error($"too many arguments from '{_tokens[targetArguments + 2].Value}' on; expected {_form}");
+            if (coordinates)
+            {
+                Number(1, "X");
+                Number(2, "Z");
+            }
+            else
+            {
+                _name = Word(1, "NAME");
+            }
+            if (count == targetArguments + 1)
+            {
+                if (Number(targetArguments + 1, "SECONDS") <= 0f) throw Error($"SECONDS must be more than 0 (got '{_tokens[targetArguments + 1].Value}'); expected {_form}");
+            }
+            else
+            {
+                _numbers.Add(DefaultWaitUntilTimeout);
+            }
+            return PlaytestCommandKind.WalkTo;
+        }
+
+        private static bool IsNumber(Token t) =>
+            !t.Quoted && float.TryParse(t.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v);
 
         private PlaytestCommandKind WaitUntil()
         {

@@ -15,7 +15,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
 
     [Theory]
     // script, and the game seconds it walks and waits (the house's load comes on top)
-    [InlineData("hall-to-kitchen.playtest", 10)]
+    [InlineData("hall-to-kitchen.playtest", 8)]
     [InlineData("hall-jump-and-run.playtest", 6)]
     [InlineData("hall-touch-stick.playtest", 3)]
     public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)

@@ -96,8 +96,8 @@ public static class LevelKit
     }
 
     /// <summary>
-    /// A family member standing on a spot: the registered template of <paramref name="figure"/> when there is one,
-    /// otherwise the family figure built afresh.
+    /// A family member standing on a spot, solid to the mother and the camera: the registered template of
+    /// <paramref name="figure"/> when there is one, otherwise the family figure built afresh.
     /// </summary>
     public static SceneObject Figure(Transform parent, string name, string figure, string spot, Vector3 offset, float yaw)
     {
@@ -106,6 +106,7 @@ public static class LevelKit
             ? engine.Templates.Instantiate(figure, parent)
             : FamilyFigures.Build(figure, 0, Vector3.Zero, 0f, parent);
         obj.Name = name;
+        FigureBody.MakeSolid(obj, figure);
         SpotAnchor.Attach(obj, spot, offset, yaw);
         return obj;
     }

@@ -17,6 +17,9 @@ public static class PlayerCameraRig
     /// <summary>Priority of the follow camera; focus shots (11 by default) take over from it.</summary>
     public const int FollowPriority = 10;
 
+    /// <summary>The closest, in metres from her chest, a wall may push the follow camera before it rises instead.</summary>
+    public const float MinimumDistance = 1.1f;
+
     public static CameraRigParts Build(PlayerParts player, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(player);
@@ -43,6 +46,10 @@ public static class PlayerCameraRig
             // Dragging up looks up, which lowers the camera along its rigs.
             f.YAxis.InvertInput = true;
             f.CollisionMargin = 0.25f;
+            // Blocked closer than this (her back to a wall or a corner), the camera rises to look down over her
+            // shoulder rather than push into her.
+            f.MinimumDistance = MinimumDistance;
+            f.MaxRiseAngle = 90f;
         });
         CameraObstacleProbe probe = follow.AddComponent<CameraObstacleProbe>(p => p.ObstacleMask = PlayerLayers.WallMask);
 

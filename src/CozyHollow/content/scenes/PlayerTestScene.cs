@@ -22,10 +22,15 @@ public sealed class PlayerTestScene : SceneDefinition
     public const string HouseScene = "House";
     public const string StartSpot = HouseSpots.HallStart;
 
+    private readonly string _figure;
+
+    /// <summary>A test room for <paramref name="figure"/>, one of the family's figures (Rosie unless told).</summary>
+    public PlayerTestScene(string figure = Characters.FamilyFigures.Rosie) => _figure = figure;
+
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
         GameManager gm = builder.Create<GameManager>("GameManager");
-        PlayerParts player = PlayerRig.Assemble(Vector3.Zero, 0f, gm);
+        PlayerParts player = PlayerRig.Assemble(Vector3.Zero, 0f, gm, figure: _figure);
         PlayerCameraRig.Build(player);
 
         SceneObject controls = builder.Create("TouchControls");
