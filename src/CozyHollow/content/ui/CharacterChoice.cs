@@ -149,7 +149,7 @@ public static class CharacterChoice
     private static void OutfitSwitch(Transform card, string name, int character, MainMenu menu, Image shoulders, Action<int, int>? dressed)
     {
         IReadOnlyList<string> names = OutfitNames[character];
-        Text label = UiKit.Label(card, name + " Outfit", names[StoredOutfit(character)], 32f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(330f, 50f));
+        Text label = UiKit.Label(card, name + " Outfit", names[StoredOutfit(character)], 30f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(364f, 50f));
         void Step(int by)
         {
             menu.PressButton();
@@ -159,8 +159,8 @@ public static class CharacterChoice
             Dress(shoulders, character, outfit);
             dressed?.Invoke(character, outfit);
         }
-        UiKit.Button(card, name + "OutfitPrev", "<", new Vector2(0.5f, 1f), new Vector2(-200f, -150f), new Vector2(64f, 56f), UiPalette.Cream, () => Step(-1), 36f);
-        UiKit.Button(card, name + "OutfitNext", ">", new Vector2(0.5f, 1f), new Vector2(200f, -150f), new Vector2(64f, 56f), UiPalette.Cream, () => Step(1), 36f);
+        UiKit.Button(card, name + "OutfitPrev", "<", new Vector2(0.5f, 1f), new Vector2(-214f, -150f), new Vector2(60f, 56f), UiPalette.Cream, () => Step(-1), 36f);
+        UiKit.Button(card, name + "OutfitNext", ">", new Vector2(0.5f, 1f), new Vector2(214f, -150f), new Vector2(60f, 56f), UiPalette.Cream, () => Step(1), 36f);
     }
 
     /// <summary>A friendly bust made of rounded shapes: shoulders, face, hair and two dot eyes; returns the shoulders.</summary>
