@@ -60,6 +60,9 @@ public sealed class MainMenu : Component
 
     public void SelectCharacter(int index) => Prefs.SetInt(StoredKeys.Character, index);
 
+    /// <summary>Stores <paramref name="outfit"/> as the outfit character <paramref name="character"/> wears in the levels.</summary>
+    public void SelectOutfit(int character, int outfit) => Prefs.SetInt(StoredKeys.OutfitOf(character), outfit);
+
     public void PressButton() => MenuCalls.Click(this, ButtonSound);
 
     public void ShowAdds() => MenuCalls.ShowInterstitial();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Hearth;
+using Hearth.UI;
 
 namespace CozyHollow.Progress;
 
@@ -46,12 +48,12 @@ public sealed class DataManager : Component
         Log.Info("Default");
     }
 
-    /// <summary>Adds <paramref name="coins"/>, shows "X" and the new count through <paramref name="label"/> when given, then saves and reloads.</summary>
-    public void SetCoins(int coins, Action<string>? label)
+    /// <summary>Adds <paramref name="coins"/>, shows "X" and the new count on <paramref name="label"/> when given, then saves and reloads.</summary>
+    public void SetCoins(int coins, Text? label)
     {
         PlayerData player = RequireData().m_PlayerData;
         player.PlayerCoins += coins;
-        label?.Invoke("X" + player.PlayerCoins);
+        if (label.IsAlive()) label.Value = "X" + player.PlayerCoins.ToString(CultureInfo.InvariantCulture);
         SaveAndLoad();
     }
 

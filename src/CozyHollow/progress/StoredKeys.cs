@@ -31,6 +31,16 @@ public static class StoredKeys
     /// <summary>1 once the purchasable character has been bought.</summary>
     public const string Marigold = "Marigold";
 
+    /// <summary>Outfit chosen for character 0 (Rosie).</summary>
+    public const string RosieOutfit = "Outfit0";
+
+    /// <summary>Outfit chosen for character 1 (Marigold).</summary>
+    public const string MarigoldOutfit = "Outfit1";
+
+    /// <summary>The key that holds the outfit chosen for character <paramref name="character"/> ("Outfit0", "Outfit1", ...).</summary>
+    public static string OutfitOf(int character) =>
+        character switch { 0 => RosieOutfit, 1 => MarigoldOutfit, _ => "Outfit" + character.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+
     // Ad and store flags, owned by the advertising layer.
     public const string AmazonAds = "AmazonAds";
     public const string IsFamily = "IsFamily";
@@ -47,7 +57,7 @@ public static class StoredKeys
     /// <summary>The progress and menu keys, for tools and tests that list what the game keeps.</summary>
     public static readonly IReadOnlyList<string> Progress = new[]
     {
-        Activity, UnlockLevel, TotalLevels, Cash, NewGame, Character, EnironmentIndex, Marigold,
+        Activity, UnlockLevel, TotalLevels, Cash, NewGame, Character, EnironmentIndex, Marigold, RosieOutfit, MarigoldOutfit,
     };
 
     /// <summary>The ad and store keys.</summary>

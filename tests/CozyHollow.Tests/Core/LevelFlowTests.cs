@@ -162,17 +162,29 @@ public class LevelFlowTests
         using (w)
         {
             UIManager hud = rig.Hud;
+            // Left full by an earlier load: the bar must start again from the new load's progress.
+            hud.LoadingSlider!.FillAmount = 1f;
+            rig.BuildSteps = 4;
             hud.Restart();
-            var fills = new List<float>();
+            Assert.True(hud.Loading!.ActiveSelf);
+            var frames = new List<(float Fill, float Progress)> { (hud.LoadingSlider.FillAmount, hud.Operation!.Progress) };
             for (int i = 0; i < 10 && !hud.IsDestroyed; i++)
             {
                 w.Frame();
-                if (!hud.IsDestroyed) fills.Add(hud.LoadingSlider!.FillAmount);
+                if (!hud.IsDestroyed) frames.Add((hud.LoadingSlider.FillAmount, hud.Operation.Progress));
             }
             Assert.True(hud.IsDestroyed);
+            Assert.Equal(1f, hud.Operation.Progress);
+            Assert.All(frames, f => Assert.Equal(Math.Clamp(f.Progress / 0.9f, 0f, 1f), f.Fill, 4));
+            // Empty when asked, a quarter more for each of the four build steps, full while the build waits to activate.
+            Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, frames.Select(f => MathF.Round(f.Fill, 3)).Distinct());
+
+            // The reloaded scene plays the same level.
             Assert.Equal(1, Prefs.GetInt(StoredKeys.Activity));
-            Assert.Equal(1f, hud.Operation!.Progress);
-            Assert.All(fills, f => Assert.InRange(f, 0f, 1f));
+            rig.Activities.Init();
+            w.Frame();
+            Assert.Same(rig.ByLevel[1], rig.Activities.CurrentActivity);
+            Assert.True(rig.ByLevel[1].SceneObject.ActiveSelf);
         }
     }
 

@@ -101,5 +101,28 @@ public sealed class BuyCharacterTests : IDisposable
         Assert.False(Shown("Marigold Chosen"));
     }
 
+    [Fact]
+    public void The_outfit_arrows_step_through_her_outfits_store_each_characters_own_and_dress_the_portraits()
+    {
+        Prefs.SetInt(StoredKeys.RosieOutfit, 1);
+        OpenCharacters(0);
+        Hearth.UI.Text Label(string name) => _stage.Object(name + " Outfit").GetComponent<Hearth.UI.Text>()!;
+        Hearth.UI.Image MenuShoulders() => _stage.Object("Menu Rosie").Transform.Find("Shoulders")!.SceneObject.GetComponent<Hearth.UI.Image>()!;
+        Assert.Equal("Garden overalls", Label("Rosie").Value);
+        Color overalls = MenuShoulders().Color;
+
+        _stage.Click("RosieOutfitNext");
+        Assert.Equal((0, "Sunny dress and apron"), (Prefs.GetInt(StoredKeys.RosieOutfit), Label("Rosie").Value));
+        Assert.NotEqual(overalls, MenuShoulders().Color);
+        _stage.Click("RosieOutfitPrev");
+        Assert.Equal((1, "Garden overalls"), (Prefs.GetInt(StoredKeys.RosieOutfit), Label("Rosie").Value));
+        Assert.Equal(overalls, MenuShoulders().Color);
+
+        // Marigold's arrows sit under her lock until she is bought; her outfit is her own.
+        Assert.Null(_stage.Clickable("MarigoldOutfitNext"));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.MarigoldOutfit));
+        Assert.Equal(CharacterChoice.Rosie, Prefs.GetInt(StoredKeys.Character));
+    }
+
     public void Dispose() => _stage.Dispose();
 }

@@ -112,6 +112,8 @@ public class CameraShotTests
     public void A_default_focus_shot_follows_its_timeline_frame_by_frame()
     {
         using Shot shot = Build();
+        // An earlier shot or cutscene left a cut as the brain's blend: this shot brings its own start blend.
+        shot.Rig.Manager.BlendModeChange(new BlendDefinition(BlendStyle.Cut, 0f));
         int called = Time.FrameCount;
         shot.Focus.Focus();
 
@@ -124,7 +126,7 @@ public class CameraShotTests
             if (switched < 0 && shot.Brain.ActiveVirtualCamera == shot.FocusCamera)
             {
                 switched = f;
-                Assert.True(shot.Brain.IsBlending);
+                Assert.True(shot.Brain.IsBlending, "the shot cut in instead of blending");
                 Assert.Equal(new BlendDefinition(BlendStyle.EaseInOut, 2f), shot.Brain.ActiveBlend!.Definition);
                 Assert.Equal(11, shot.FocusCamera.Priority);
                 Assert.False(shot.Input.CanControl);
@@ -294,9 +296,20 @@ public class CameraShotTests
         manager.BlendModeChange(cut);
         Assert.Equal(cut, shot.Brain.DefaultBlend);
 
-        Vector3 still = shot.Brain.CurrentPose.Position;
-        manager.Shake();
+        // The follow camera keeps its undisturbed pose in its transform; the shake rides on top, in what it hands the brain.
+        FreeLookCamera follow = shot.Rig.FollowCamera;
+        float Shaken() => Vector3.Distance(follow.State.Position, follow.Transform.Position);
         shot.Stage.Frames(2);
-        Assert.NotEqual(still, shot.Brain.CurrentPose.Position);
+        Assert.Equal(0f, Shaken(), 4);
+
+        manager.Shake();
+        float biggest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            shot.Stage.Frame();
+            biggest = MathF.Max(biggest, Shaken());
+        }
+        Assert.True(biggest > 0.02f, $"the camera moved at most {biggest} m off its pose");
+        Assert.Equal(1, shot.Stage.Engine.Cameras.ActiveImpulseCount);
     }
 }

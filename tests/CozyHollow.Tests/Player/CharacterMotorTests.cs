@@ -91,6 +91,45 @@ public class CharacterMotorTests
         Assert.Equal(0f, motor.Transform.Position.Y, 2);
     }
 
+    [Fact]
+    public void A_walking_jump_carries_her_forward_at_the_air_speed_and_the_animator_hears_her_rise_and_fall()
+    {
+        using var stage = new PlayerStage();
+        stage.Floor(sizeZ: 40f);
+        CharacterController motor = stage.Character(Vector3.Zero);
+        Animator animator = motor.GetComponent<Animator>()!;
+        RigidBody body = motor.GetComponent<RigidBody>()!;
+        MotorDriver driver = stage.Drive(motor);
+        driver.Move = new Vector3(0f, 0f, 0.5f);
+        stage.Frames(60);
+        Assert.True(motor.IsGrounded);
+        Assert.Equal(0f, animator.GetFloat("JumpHeight"), 3);
+
+        driver.JumpNext = true;
+        stage.Frame();
+        float takeOffZ = motor.Transform.Position.Z;
+        var flight = new List<(float Vz, float Vx, float JumpHeight, float Z)>();
+        while (!motor.IsGrounded && flight.Count < 300)
+        {
+            stage.Frame();
+            flight.Add((body.Velocity.Z, body.Velocity.X, animator.GetFloat("JumpHeight"), motor.Transform.Position.Z));
+        }
+        Assert.InRange(flight.Count, 40, 299);
+
+        // Forward at the air speed scaled by how far the stick is pushed, and nothing sideways.
+        float airSpeed = motor.m_AirMovementSpeed * 0.5f;
+        Assert.All(flight.SkipLast(1), f => Assert.Equal(airSpeed, f.Vz, 2));
+        Assert.All(flight, f => Assert.Equal(0f, f.Vx, 2));
+        float seconds = flight.Count * Frame;
+        Assert.InRange(flight[^1].Z - takeOffZ, airSpeed * seconds * 0.85f, airSpeed * seconds * 1.1f);
+
+        // "JumpHeight" follows her vertical speed: well up while rising, well down while falling, back to 0 once down.
+        Assert.True(flight.Max(f => f.JumpHeight) > motor.m_JumpPower * 0.5f, $"JumpHeight peaked at {flight.Max(f => f.JumpHeight)}");
+        Assert.True(flight.Min(f => f.JumpHeight) < -motor.m_JumpPower * 0.5f, $"JumpHeight fell to {flight.Min(f => f.JumpHeight)}");
+        stage.Frames(60);
+        Assert.Equal(0f, animator.GetFloat("JumpHeight"), 2);
+    }
+
     [Theory]
     [InlineData(60, 60f)]
     [InlineData(30, 60f)]

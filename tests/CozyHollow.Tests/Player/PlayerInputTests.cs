@@ -100,23 +100,31 @@ public class PlayerInputTests
     }
 
     [Fact]
-    public void Without_control_the_motor_gets_no_move_and_no_jump_and_run_presses_are_not_counted()
+    public void Control_taken_while_she_walks_stops_her_within_a_step_and_jump_and_run_presses_are_not_counted()
     {
         (PlayerStage stage, ControllerInputManager input, CharacterController motor, _) = Rig(Quaternion.Identity);
         using (stage)
         {
-            stage.Frames(5);
-            input.CanControl = false;
             stage.Axes["Vertical"] = 1f;
+            stage.Frames(60);
+            Assert.Equal(0.5f, motor.ForwardAmount, 3);
+            float walking = motor.Transform.Position.Z;
+            Assert.True(walking > 0.3f, $"she has not set off: z = {walking}");
+
+            // The stick stays held: only the motor's stop can bring her to rest.
+            input.CanControl = false;
             stage.Press("Run");
             stage.Press("Jump");
-            stage.Frames(30);
+            stage.Frames(120);
 
             Assert.False(input.IsRunning);
             Assert.True(motor.IsGrounded);
             Assert.Equal(0f, motor.ForwardAmount);
             Assert.Equal(motor.Transform.Forward, motor.MoveDirection);
-            Assert.Equal(0f, motor.Transform.Position.Z, 2);
+            float stopped = motor.Transform.Position.Z;
+            Assert.InRange(stopped - walking, 0f, 0.25f);
+            stage.Frames(30);
+            Assert.Equal(stopped, motor.Transform.Position.Z, 3);
 
             // Given back, the held stick walks her forward.
             input.CanControl = true;

@@ -3,6 +3,7 @@ using CozyHollow.Content.Characters;
 using CozyHollow.Content.Player;
 using CozyHollow.Core;
 using Hearth;
+using Hearth.Animation;
 
 namespace CozyHollow.Tests.Player;
 
@@ -12,6 +13,7 @@ public class PlayerRigTests
     [InlineData(FamilyFigures.Rosie, 0)]
     [InlineData(FamilyFigures.Rosie, 1)]
     [InlineData(FamilyFigures.Marigold, 0)]
+    [InlineData(FamilyFigures.Marigold, 1)]
     public void The_rig_dresses_the_chosen_figure_and_she_stands_and_walks(string figure, int outfit)
     {
         using var stage = new PlayerStage();
@@ -24,6 +26,16 @@ public class PlayerRigTests
         Assert.Equal("Model", player.Model.Name);
         Assert.Same(player.Model, player.Motor.m_Character);
         Assert.Equal(outfit, player.Root.GetComponent<FigureOutfits>()!.Current);
+        // What the rig and the levels hold her by: both hands and the head on her own skeleton, all inside her capsule.
+        float capsuleTop = PlayerRig.CapsuleLift + PlayerRig.CapsuleHeight;
+        foreach (HumanBone bone in new[] { HumanBone.LeftHand, HumanBone.RightHand, HumanBone.Head })
+        {
+            Transform b = player.Animator.GetBoneTransform(bone)!;
+            Assert.True(b.IsChildOf(player.Model.Transform), $"{bone} is not on {figure}'s model");
+            Vector3 local = b.Position - player.Root.Transform.Position;
+            Assert.True(new Vector2(local.X, local.Z).Length() < PlayerRig.CapsuleRadius && local.Y < capsuleTop, $"{bone} at {local} is outside the capsule");
+        }
+        Assert.InRange(FamilyFigures.ShapeOf(figure).TopOfHead, capsuleTop - 0.25f, capsuleTop);
 
         stage.Frames(30);
         Assert.True(player.Motor.IsGrounded);

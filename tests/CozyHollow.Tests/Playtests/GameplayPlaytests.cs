@@ -34,6 +34,22 @@ public sealed class GameplayPlaytests : IDisposable
         Assert.DoesNotContain(log, t => t.StartsWith("SpotAnchor", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_player_who_buys_Marigold_and_chooses_her_plays_good_morning_as_Marigold_in_the_chosen_outfit()
+    {
+        int code = Program.Run(new[]
+        {
+            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath, "--seed", "1",
+            "--script", Script("marigold-good-morning.playtest"),
+        }, new StringWriter(), _stderr);
+
+        Assert.True(code == 0, _stderr.ToString());
+        PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        Assert.Equal((1, 1, 1, 1), (report.Prefs["Marigold"], report.Prefs["Character"], report.Prefs["Outfit1"], report.Prefs["UnlockLevel"]));
+        Assert.Equal(0, report.Log.Error);
+        Assert.DoesNotContain(report.Log.Last, l => l.Text.StartsWith("Character:", StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);

@@ -1,6 +1,7 @@
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Scenes;
+using Hearth.UI;
 
 namespace CozyHollow.Tests.Progress;
 
@@ -20,10 +21,10 @@ public class SaveFileDataManagerTests
         Assert.Equal("Level1", first.CurrentLevelScene());
         Assert.True(first.LevelIsUnlock(0, 0));
         Assert.False(first.LevelIsUnlock(0, 1));
-        string? label = null;
-        first.SetCoins(5, text => label = text);
-        first.SetCoins(5, text => label = text);
-        Assert.Equal("X10", label);
+        Text label = new SceneObject("Coins").AddComponent<Text>();
+        first.SetCoins(5, label);
+        first.SetCoins(5, label);
+        Assert.Equal("X10", label.Value);
 
         game.Restart();
         DataManager second = game.StartDataManager();

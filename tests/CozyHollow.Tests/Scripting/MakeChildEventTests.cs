@@ -44,8 +44,10 @@ public class MakeChildEventTests
         Assert.Equal(new[] { "enter", "exit" }, journal);
     }
 
-    [Fact]
-    public void Switching_the_volume_off_puts_its_passenger_down_still_active()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the volume's collider stays, so no exit ever comes: the switched-off component must let go
+    public void Switching_the_volume_off_puts_its_passenger_down_still_active(bool componentOnly)
     {
         using var stage = new ScriptingStage();
         RigidBody cart = MovingCart(stage, new List<string>());
@@ -53,7 +55,8 @@ public class MakeChildEventTests
         stage.Walk(rosie, rosie.Position, Vector3.Zero, 5);
         stage.Walk(cart, Vector3.Zero, new Vector3(2f, 0f, 0f), 10);
 
-        cart.SceneObject.SetActive(false);
+        if (componentOnly) cart.GetComponent<MakeChildEvent>()!.Enabled = false;
+        else cart.SceneObject.SetActive(false);
         stage.Steps(2);
 
         Assert.Null(rosie.Transform.Parent);

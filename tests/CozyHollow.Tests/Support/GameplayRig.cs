@@ -20,12 +20,25 @@ public sealed class GameplayRig
     public readonly Dictionary<int, Activity> ByLevel = new();
     public TweenSet HintTweens = null!;
 
+    /// <summary>How many build steps "Gameplay" takes, each an equal share of the progress, so a loading bar can be watched.</summary>
+    public int BuildSteps = 1;
+
     /// <summary>Registers "Gameplay" (index 3) built by this rig, with activities for <paramref name="levels"/>.</summary>
     public static GameplayRig Register(GameWorld w, params int[] levels)
     {
         var rig = new GameplayRig();
-        w.Register("Gameplay", 3, b => rig.Build(b, levels.Length == 0 ? new[] { 0 } : levels));
+        int[] built = levels.Length == 0 ? new[] { 0 } : levels;
+        w.Engine.Scenes.Registry.Register("Gameplay", 3, () => new RigScene(rig, built));
         return rig;
+    }
+
+    private sealed class RigScene(GameplayRig rig, int[] levels) : SceneDefinition
+    {
+        public override IEnumerable<float> Build(SceneBuilder builder)
+        {
+            rig.Build(builder, levels);
+            for (int i = 1; i <= rig.BuildSteps; i++) yield return i / (float)rig.BuildSteps;
+        }
     }
 
     private void Build(SceneBuilder b, int[] levels)

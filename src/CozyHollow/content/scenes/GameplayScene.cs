@@ -11,7 +11,7 @@ using Hearth.UI;
 namespace CozyHollow.Content.Scenes;
 
 /// <summary>
-/// The "Gameplay" scene: the game manager, the mother with her camera rig and on-screen controls, the HUD, the
+/// The "Gameplay" scene: the game manager, the mother (the chosen character) with her camera rig and on-screen controls, the HUD, the
 /// registry, the activity manager with every level, and the loader that adds the house behind its own loading
 /// screen and then starts the stored level.
 /// </summary>
@@ -26,10 +26,13 @@ public sealed class GameplayScene : SceneDefinition
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
         GameManager gm = builder.Create<GameManager>("GameManager");
-        // She waits, held still, on the hall spot until the house stands and the level puts her on its start.
-        PlayerParts player = PlayerRig.Assemble(HouseSpots.Position(HouseSpots.HallStart), 0f, gm);
+        // The chosen character in her chosen outfit waits, held still, on the hall spot until the house stands and the
+        // level puts her on its start.
+        PlayableCharacter chosen = PlayableCharacter.FromPrefs();
+        PlayerParts player = PlayerRig.Assemble(HouseSpots.Position(HouseSpots.HallStart), 0f, gm, figure: chosen.Figure, outfit: chosen.Outfit);
         player.Body.IsKinematic = true;
-        HumanoidBehavior actor = player.Root.AddComponent<HumanoidBehavior>(h => h.CharacterName = "Rosie");
+        PlayableCharacter.AddClothes(player);
+        HumanoidBehavior actor = player.Root.AddComponent<HumanoidBehavior>(h => h.CharacterName = chosen.Figure);
         actor.Init();
         PlayerCameraRig.Build(player);
         yield return 0.3f;

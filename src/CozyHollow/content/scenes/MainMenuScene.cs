@@ -128,14 +128,15 @@ public sealed class MainMenuScene : SceneDefinition
     private static SceneObject CharacterPanel(Transform root, MainMenu menu)
     {
         SceneObject rosie = UiKit.Group(root, "Menu Rosie", new Vector2(0.5f, 0.5f), new Vector2(-640f, 130f), new Vector2(440f, 330f));
-        CharacterChoice.RosiePortrait(rosie.Transform);
+        Image[] shoulders = new Image[2];
+        shoulders[CharacterChoice.Rosie] = CharacterChoice.RosiePortrait(rosie.Transform, CharacterChoice.StoredOutfit(CharacterChoice.Rosie));
         SceneObject marigold = UiKit.Group(root, "Menu Marigold", new Vector2(0.5f, 0.5f), new Vector2(-640f, 130f), new Vector2(440f, 330f));
-        CharacterChoice.MarigoldPortrait(marigold.Transform);
+        shoulders[CharacterChoice.Marigold] = CharacterChoice.MarigoldPortrait(marigold.Transform, CharacterChoice.StoredOutfit(CharacterChoice.Marigold));
         return CharacterChoice.Build(root, menu, MarigoldPrice, chosen =>
         {
             rosie.SetActive(chosen == CharacterChoice.Rosie);
             marigold.SetActive(chosen == CharacterChoice.Marigold);
-        });
+        }, (character, outfit) => CharacterChoice.Dress(shoulders[character], character, outfit));
     }
 
     /// <summary>The family's house on the far hill.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CozyHollow.Content.Player;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
 using CozyHollow.Scripting;
@@ -16,16 +17,17 @@ namespace CozyHollow.Content.Ui;
 /// </summary>
 public static class CharacterChoice
 {
-    public const int Rosie = 0;
-    public const int Marigold = 1;
+    public const int Rosie = PlayableCharacter.Rosie;
+    public const int Marigold = PlayableCharacter.Marigold;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>
     /// Builds the panel (hidden) under <paramref name="root"/> and returns it; <paramref name="shown"/> hears which
-    /// character the cards show as chosen, at once and after every choice.
+    /// character the cards show as chosen, at once and after every choice, and <paramref name="dressed"/> hears each
+    /// outfit change (character, outfit).
     /// </summary>
-    public static SceneObject Build(Transform root, MainMenu menu, int price, Action<int>? shown = null)
+    public static SceneObject Build(Transform root, MainMenu menu, int price, Action<int>? shown = null, Action<int, int>? dressed = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(menu);
@@ -46,14 +48,12 @@ public static class CharacterChoice
         }
 
         Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 5f), UiPalette.Butter, out ribbons[Rosie]);
-        RosiePortrait(rosieCard.Transform);
-        UiKit.Label(rosieCard.Transform, "Rosie Note", "Mum of the house", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
+        OutfitSwitch(rosieCard.Transform, "Rosie", Rosie, menu, RosiePortrait(rosieCard.Transform, StoredOutfit(Rosie)), dressed);
         UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
             () => { menu.PressButton(); menu.SelectCharacter(Rosie); Show(Rosie); }, 44f, UiPalette.White);
 
         Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 5f), UiPalette.Lilac, out ribbons[Marigold]);
-        MarigoldPortrait(marigoldCard.Transform);
-        UiKit.Label(marigoldCard.Transform, "Marigold Note", "Rosie's cousin", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
+        OutfitSwitch(marigoldCard.Transform, "Marigold", Marigold, menu, MarigoldPortrait(marigoldCard.Transform, StoredOutfit(Marigold)), dressed);
         OnMouseDownEvents events = marigoldCard.SceneObject.AddComponent<OnMouseDownEvents>();
         events.OnClick.AddListener(() => { menu.SelectCharacter(Marigold); Show(Marigold); });
         UiKit.Button(marigoldCard.Transform, "SelectMarigold", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
@@ -112,17 +112,62 @@ public static class CharacterChoice
         return card;
     }
 
-    /// <summary>Rosie's bust (ponytail, sunny yellow dress), drawn in the top 330 px of <paramref name="parent"/>.</summary>
-    public static void RosiePortrait(Transform parent) => Portrait(parent, UiPalette.Butter, new Color(0.54f, 0.35f, 0.23f), curly: false);
+    /// <summary>The outfits each character can wear, in the order of her figure's outfits.</summary>
+    public static readonly IReadOnlyList<IReadOnlyList<string>> OutfitNames = new[]
+    {
+        new[] { "Sunny dress and apron", "Garden overalls" },
+        new[] { "Purple jacket", "Teal party dress" },
+    };
 
-    /// <summary>Marigold's bust (curly orange hair, purple jacket), drawn in the top 330 px of <paramref name="parent"/>.</summary>
-    public static void MarigoldPortrait(Transform parent) => Portrait(parent, new Color(0.62f, 0.45f, 0.85f), new Color(0.95f, 0.55f, 0.25f), curly: true);
+    // The colour of each outfit's top, for the portraits' shoulders.
+    private static readonly Color[][] OutfitColours =
+    {
+        new[] { UiPalette.Butter, new Color(0.36f, 0.55f, 0.79f) },
+        new[] { new Color(0.62f, 0.45f, 0.85f), new Color(0.25f, 0.71f, 0.66f) },
+    };
 
-    /// <summary>A friendly bust made of rounded shapes: shoulders, face, hair and two dot eyes.</summary>
-    private static void Portrait(Transform card, Color outfit, Color hair, bool curly)
+    /// <summary>The outfit stored for <paramref name="character"/>, or the everyday one when the stored value is not one of hers.</summary>
+    public static int StoredOutfit(int character)
+    {
+        int outfit = Prefs.GetInt(StoredKeys.OutfitOf(character));
+        return outfit >= 0 && outfit < OutfitNames[character].Count ? outfit : 0;
+    }
+
+    /// <summary>Rosie's bust (ponytail, the top of <paramref name="outfit"/>), drawn in the top 330 px of <paramref name="parent"/>; returns the shoulders.</summary>
+    public static Image RosiePortrait(Transform parent, int outfit = 0) => Portrait(parent, OutfitColours[Rosie][outfit], new Color(0.54f, 0.35f, 0.23f), curly: false);
+
+    /// <summary>Marigold's bust (curly orange hair, the top of <paramref name="outfit"/>), drawn in the top 330 px of <paramref name="parent"/>; returns the shoulders.</summary>
+    public static Image MarigoldPortrait(Transform parent, int outfit = 0) => Portrait(parent, OutfitColours[Marigold][outfit], new Color(0.95f, 0.55f, 0.25f), curly: true);
+
+    /// <summary>Colours a portrait's <paramref name="shoulders"/> in the top of <paramref name="character"/>'s outfit <paramref name="outfit"/>.</summary>
+    public static void Dress(Image shoulders, int character, int outfit) => shoulders.Color = OutfitColours[character][outfit];
+
+    /// <summary>
+    /// The outfit row of a card: the outfit's name between two arrows that step through the character's outfits,
+    /// store the choice under her outfit key and dress the portrait's shoulders in it.
+    /// </summary>
+    private static void OutfitSwitch(Transform card, string name, int character, MainMenu menu, Image shoulders, Action<int, int>? dressed)
+    {
+        IReadOnlyList<string> names = OutfitNames[character];
+        Text label = UiKit.Label(card, name + " Outfit", names[StoredOutfit(character)], 30f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(364f, 50f));
+        void Step(int by)
+        {
+            menu.PressButton();
+            int outfit = (StoredOutfit(character) + by + names.Count) % names.Count;
+            menu.SelectOutfit(character, outfit);
+            label.Value = names[outfit];
+            Dress(shoulders, character, outfit);
+            dressed?.Invoke(character, outfit);
+        }
+        UiKit.Button(card, name + "OutfitPrev", "<", new Vector2(0.5f, 1f), new Vector2(-214f, -150f), new Vector2(60f, 56f), UiPalette.Cream, () => Step(-1), 36f);
+        UiKit.Button(card, name + "OutfitNext", ">", new Vector2(0.5f, 1f), new Vector2(214f, -150f), new Vector2(60f, 56f), UiPalette.Cream, () => Step(1), 36f);
+    }
+
+    /// <summary>A friendly bust made of rounded shapes: shoulders, face, hair and two dot eyes; returns the shoulders.</summary>
+    private static Image Portrait(Transform card, Color outfit, Color hair, bool curly)
     {
         var top = new Vector2(0.5f, 0f);
-        UiKit.Panel(card, "Shoulders", top, new Vector2(0f, 255f), new Vector2(230f, 90f), outfit, 45f, shadow: false);
+        Image shoulders = UiKit.Panel(card, "Shoulders", top, new Vector2(0f, 255f), new Vector2(230f, 90f), outfit, 45f, shadow: false);
         if (curly)
         {
             foreach (Vector2 at in new[] { new Vector2(-70f, 130f), new Vector2(70f, 130f), new Vector2(-50f, 80f), new Vector2(50f, 80f), new Vector2(0f, 70f), new Vector2(-80f, 185f), new Vector2(80f, 185f) })
@@ -137,6 +182,7 @@ public static class CharacterChoice
         UiKit.Panel(card, "Eye", top, new Vector2(-28f, 145f), new Vector2(16f, 20f), UiPalette.Ink, 8f, shadow: false);
         UiKit.Panel(card, "Eye", top, new Vector2(28f, 145f), new Vector2(16f, 20f), UiPalette.Ink, 8f, shadow: false);
         UiKit.Panel(card, "Smile", top, new Vector2(0f, 185f), new Vector2(44f, 12f), UiPalette.Rose, 6f, shadow: false);
+        return shoulders;
     }
 
     /// <summary>A padlock drawn with rounded rectangles.</summary>
