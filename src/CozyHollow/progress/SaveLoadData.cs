@@ -22,6 +22,12 @@ public static class SaveLoadData
         WeaponCategoriesData.ClassName, WeaponSelectionData.ClassName, EpisodeData.ClassName, LevelData.ClassName,
     }.ToFrozenSet(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Slots one array of the save may hold: the game writes ten levels to an episode and five weapons to a category,
+    /// and no record of it needs more than this. A file that declares more is damaged.
+    /// </summary>
+    public const int MaxArraySlots = 1024;
+
     /// <summary>Full path of the file, or null when the engine keeps no data folder.</summary>
     public static string? FilePath =>
         Engine.Require().Options.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
@@ -90,15 +96,16 @@ public static class SaveLoadData
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfGraphReader.DecodeRoot(stream, GameData.ClassName, RecordClassNames, LibraryName);
+            var limits = NrbfGraphLimits.ForPayload(bytes.Length, MaxArraySlots);
+            var root = NrbfGraphReader.DecodeRoot(stream, GameData.ClassName, RecordClassNames, LibraryName, limits);
             data = GameData.FromRecord(root, new SaveGraphReader());
             problem = "";
             return true;
         }
-        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or KeyNotFoundException
-                                       or InvalidCastException or ArgumentException)
+        catch (Exception ex)
         {
-            // Wrong member types and missing members surface as the decoder's own exceptions.
+            // Every failure to read the file, whatever its type, takes the damaged-file path: wrong member types and
+            // missing members surface as the decoder's own exceptions, references resolve (and fail) while mapping.
             data = null;
             problem = ex.Message;
             return false;
