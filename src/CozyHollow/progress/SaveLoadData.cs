@@ -32,7 +32,13 @@ public static class SaveLoadData
     public static string? FilePath =>
         Engine.Require().Options.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
 
-    /// <summary>Replaces the file with the graph rooted at <paramref name="data"/>, atomically.</summary>
+    /// <summary>What the save file is called in log lines and the player's notice.</summary>
+    public const string What = "Save file";
+
+    /// <summary>
+    /// Replaces the file with the graph rooted at <paramref name="data"/>, atomically. A refused write is said once and
+    /// tried again after a pause; an unreadable file in the way that cannot be moved aside is never written over.
+    /// </summary>
     public static void SaveData(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -43,19 +49,10 @@ public static class SaveLoadData
             Log.Warning("Save file not written: the engine has no data folder.");
             return;
         }
-        try
-        {
-            if (!KeepAsideIfUnreadable(path))
-            {
-                Log.Error($"Save file {path} not written: the unreadable file there could not be moved aside.");
-                return;
-            }
-            AtomicFile.WriteAllBytes(path, bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file {path} could not be written: {ex.Message}");
-        }
+        Engine engine = Engine.Require();
+        IFileSystem files = engine.Files;
+        if (engine.Writes.IsBlocked(path) || !KeepAsideIfUnreadable(path, files)) return;
+        engine.Writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, files));
     }
 
     /// <summary>
@@ -65,28 +62,35 @@ public static class SaveLoadData
     public static GameData? LoadData()
     {
         string? path = FilePath;
-        if (path is null || !File.Exists(path))
-        {
-            Log.Error("No File Found");
-            return null;
-        }
+        IFileSystem files = Engine.Require().Files;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (path is null || !files.FileExists(path))
+            {
+                Log.Error("No File Found");
+                return null;
+            }
+            bytes = files.ReadAllBytes(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
-            Log.Error($"Save file {path} could not be opened: {ex.Message}");
+            // It may hold the player's save: leave it as it is and never write over it.
+            Engine.Require().Writes.Block(path!, What, $"could not be opened ({ex.Message}); the game plays on from defaults and leaves the file as it is");
             return null;
         }
         if (TryDeserialize(bytes, out GameData? data, out string? problem)) return data;
-        KeepAside(path, problem);
+        KeepAside(path, problem, files);
         return null;
     }
 
     /// <summary>True when the file exists.</summary>
-    public static bool FileCheck() => FilePath is { } path && File.Exists(path);
+    public static bool FileCheck()
+    {
+        if (FilePath is not { } path) return false;
+        try { return Engine.Require().Files.FileExists(path); }
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex)) { return false; }
+    }
 
     internal static byte[] Serialize(GameData data) =>
         NrbfWriter.Serialize(data.ToNrbf(new SaveGraphWriter()), LibraryName);
@@ -113,23 +117,33 @@ public static class SaveLoadData
     }
 
     // Something else may have replaced the file since it was read; it must not vanish under the new save.
-    private static bool KeepAsideIfUnreadable(string path)
+    private static bool KeepAsideIfUnreadable(string path, IFileSystem files)
     {
-        if (!File.Exists(path)) return true;
-        return TryDeserialize(File.ReadAllBytes(path), out _, out string problem) || KeepAside(path, problem);
+        byte[] bytes;
+        try
+        {
+            if (!files.FileExists(path)) return true;
+            bytes = files.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
+        {
+            Engine.Require().Writes.Block(path, What, $"could not be opened ({ex.Message}); it is left as it is");
+            return false;
+        }
+        return TryDeserialize(bytes, out _, out string problem) || KeepAside(path, problem, files);
     }
 
-    private static bool KeepAside(string path, string problem)
+    private static bool KeepAside(string path, string problem, IFileSystem files)
     {
         try
         {
-            string kept = AtomicFile.KeepAside(path);
+            string kept = AtomicFile.KeepAside(path, files);
             Log.Warning($"Save file {path} is not a readable save ({problem}); kept as {kept}.");
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
-            Log.Error($"Save file {path} is not a readable save ({problem}) and could not be moved aside: {ex.Message}");
+            Engine.Require().Writes.Block(path, What, $"is not a readable save ({problem}) and could not be moved aside ({ex.Message}); the game plays on from defaults and leaves the file as it is");
             return false;
         }
     }
