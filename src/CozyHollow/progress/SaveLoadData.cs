@@ -38,8 +38,9 @@ public static class SaveLoadData
     /// <summary>
     /// Replaces the file with the graph rooted at <paramref name="data"/>, atomically. A refused write is said once and
     /// tried again after a pause; an unreadable file in the way that cannot be moved aside is never written over.
+    /// Returns whether the graph is on disk now.
     /// </summary>
-    public static void SaveData(GameData data)
+    public static bool SaveData(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         byte[] bytes = Serialize(data);
@@ -47,12 +48,12 @@ public static class SaveLoadData
         if (path is null)
         {
             Log.Warning("Save file not written: the engine has no data folder.");
-            return;
+            return false;
         }
         Engine engine = Engine.Require();
         IFileSystem files = engine.Files;
-        if (engine.Writes.IsBlocked(path) || !KeepAsideIfUnreadable(path, files)) return;
-        engine.Writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, files));
+        if (engine.Writes.IsBlocked(path) || !KeepAsideIfUnreadable(path, files)) return false;
+        return engine.Writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, files));
     }
 
     /// <summary>

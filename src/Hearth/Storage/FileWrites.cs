@@ -76,7 +76,7 @@ public sealed class FileWrites
             entry.Due = _clock() + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, Math.Min(entry.Failures - 1, 16)));
             if (first)
             {
-                _log.Write(LogLevel.Error, $"{what} could not be written to {path}: {ex.Message}. The changes are kept in memory and the game tries again.");
+                _log.Write(LogLevel.Error, $"{what} could not be written to {path}: {ex.Message.TrimEnd('.')}. The changes are kept in memory and the game tries again.");
                 Changed?.Invoke();
             }
             return false;
