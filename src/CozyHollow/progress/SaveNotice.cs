@@ -13,8 +13,8 @@ public sealed class SaveNotice : Component
 {
     public const string ObjectName = "Save Notice";
     public const string Heading = "Cannot save";
-    public const string RetryingDetail = "Your progress is kept while the game stays open. Trying again…";
-    public const string StoppedDetail = "A damaged file is left untouched. This session is not being saved.";
+    public const string RetryingDetail = "Progress is kept while the game is open. Trying again…";
+    public const string StoppedDetail = "A damaged file is left untouched; this session is not saved.";
 
     /// <summary>The object shown and hidden (the panel); set by the builder.</summary>
     public SceneObject? Panel;

@@ -50,7 +50,7 @@ public sealed class RunEndTests : IDisposable
     }
 
     [Fact]
-    public void A_termination_signal_ends_a_headless_run_with_its_report_and_exit_code_143()
+    public async Task A_termination_signal_ends_a_headless_run_with_its_report_and_exit_code_143()
     {
         if (OperatingSystem.IsWindows()) return; // no termination signals to send there
         Directory.CreateDirectory(DataDir);
@@ -74,14 +74,15 @@ public sealed class RunEndTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            Assert.True(started.Task.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
-            Thread.Sleep(300);
+            Assert.True(await Task.WhenAny(started.Task, Task.Delay(TimeSpan.FromSeconds(60))) == started.Task, "the game did not start");
+            await Task.Delay(300);
             using (Process kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
-                kill.WaitForExit();
+                await kill.WaitForExitAsync();
                 Assert.Equal(0, kill.ExitCode);
             }
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end on SIGTERM");
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(timeout.Token);
         }
         finally
         {

@@ -4,7 +4,10 @@ using Hearth;
 
 namespace CozyHollow.Content.Ui;
 
-/// <summary>Builds the "Cannot save" notice: a small cream card at the bottom centre, above every other canvas.</summary>
+/// <summary>
+/// Builds the "Cannot save" notice: a small cream card low in the middle of the screen, above every other canvas. It is
+/// narrow enough for a 9:16 window and sits between the menu's buttons and its bottom row, clear of the touch controls.
+/// </summary>
 public static class SaveNoticeView
 {
     public const int SortingOrder = 900;
@@ -16,10 +19,10 @@ public static class SaveNoticeView
         SceneObject root = canvas.SceneObject;
         root.SurviveSceneLoads();
         // A rose rim round a cream card: it reads as a warning without shouting over the pastel screens.
-        var panel = UiKit.Panel(root.Transform, "Cannot Save Panel", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 120f), UiPalette.Rose, radius: 28f);
+        var panel = UiKit.Panel(root.Transform, "Cannot Save Panel", new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(560f, 124f), UiPalette.Rose, radius: 28f);
         UiKit.Fill(panel.Transform, "Card", UiPalette.Cream, inset: 6f, radius: 24f);
-        UiKit.Label(panel.Transform, "Heading", SaveNotice.Heading, 40f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(780f, 50f));
-        var detail = UiKit.Label(panel.Transform, "Detail", SaveNotice.RetryingDetail, 28f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(780f, 40f));
+        UiKit.Label(panel.Transform, "Heading", SaveNotice.Heading, 38f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(520f, 48f));
+        var detail = UiKit.Label(panel.Transform, "Detail", SaveNotice.RetryingDetail, 26f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(520f, 56f));
         return root.AddComponent<SaveNotice>(n =>
         {
             n.Panel = panel.SceneObject;
