@@ -28,6 +28,16 @@ public static class SaveLoadData
     /// </summary>
     public const int MaxArraySlots = 1024;
 
+    /// <summary>Slots all arrays of the save may hold together, besides one for every eight bytes of the file.</summary>
+    public const int BaseArraySlots = 1024;
+
+    /// <summary>
+    /// The largest file read as a save: the game's own save is about 1.2 KB. The decoder spends up to about 33 bytes
+    /// of memory on each byte of a file, so this limit, with the slot limits, keeps a read within 16 times the
+    /// file's size plus 256 KB. A larger file is damaged.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024;
+
     /// <summary>Full path of the file, or null when the engine keeps no data folder.</summary>
     public static string? FilePath =>
         Engine.Require().Options.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
@@ -64,7 +74,8 @@ public static class SaveLoadData
     {
         string? path = FilePath;
         IFileSystem files = Engine.Require().Files;
-        byte[] bytes;
+        byte[]? bytes;
+        string problem;
         try
         {
             if (path is null || !files.FileExists(path))
@@ -72,7 +83,7 @@ public static class SaveLoadData
                 Log.Error("No File Found");
                 return null;
             }
-            bytes = files.ReadAllBytes(path);
+            bytes = ReadBounded(path, files, out problem);
         }
         catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
@@ -80,7 +91,7 @@ public static class SaveLoadData
             Engine.Require().Writes.Block(path!, What, $"could not be opened ({ex.Message}); the game plays on from defaults and leaves the file as it is");
             return null;
         }
-        if (TryDeserialize(bytes, out GameData? data, out string? problem)) return data;
+        if (bytes is not null && TryDeserialize(bytes, out GameData? data, out problem)) return data;
         KeepAside(path, problem, files);
         return null;
     }
@@ -98,10 +109,16 @@ public static class SaveLoadData
 
     internal static bool TryDeserialize(byte[] bytes, out GameData? data, out string problem)
     {
+        if (bytes.Length > MaxFileBytes)
+        {
+            data = null;
+            problem = TooLarge(bytes.Length);
+            return false;
+        }
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var limits = NrbfGraphLimits.ForPayload(bytes.Length, MaxArraySlots);
+            var limits = new NrbfGraphLimits(MaxArraySlots, BaseArraySlots + bytes.Length / 8);
             var root = NrbfGraphReader.DecodeRoot(stream, GameData.ClassName, RecordClassNames, LibraryName, limits);
             data = GameData.FromRecord(root, new SaveGraphReader());
             problem = "";
@@ -120,19 +137,30 @@ public static class SaveLoadData
     // Something else may have replaced the file since it was read; it must not vanish under the new save.
     private static bool KeepAsideIfUnreadable(string path, IFileSystem files)
     {
-        byte[] bytes;
+        byte[]? bytes;
+        string problem;
         try
         {
             if (!files.FileExists(path)) return true;
-            bytes = files.ReadAllBytes(path);
+            bytes = ReadBounded(path, files, out problem);
         }
         catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
             Engine.Require().Writes.Block(path, What, $"could not be opened ({ex.Message}); it is left as it is");
             return false;
         }
-        return TryDeserialize(bytes, out _, out string problem) || KeepAside(path, problem, files);
+        return (bytes is not null && TryDeserialize(bytes, out _, out problem)) || KeepAside(path, problem, files);
     }
+
+    // A file beyond the limit is damaged without being read: its length is enough to tell.
+    private static byte[]? ReadBounded(string path, IFileSystem files, out string problem)
+    {
+        long length = files.Length(path);
+        problem = length > MaxFileBytes ? TooLarge(length) : "";
+        return length > MaxFileBytes ? null : files.ReadAllBytes(path);
+    }
+
+    private static string TooLarge(long length) => $"it is {length} bytes long; a save of this game is never more than {MaxFileBytes}";
 
     private static bool KeepAside(string path, string problem, IFileSystem files)
     {

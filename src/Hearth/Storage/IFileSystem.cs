@@ -9,6 +9,9 @@ public interface IFileSystem
 {
     bool FileExists(string path);
 
+    /// <summary>The size of a file in bytes.</summary>
+    long Length(string path);
+
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     byte[] ReadAllBytes(string path);
@@ -35,6 +38,8 @@ public sealed class LocalFileSystem : IFileSystem
     }
 
     public bool FileExists(string path) => File.Exists(path);
+
+    public long Length(string path) => new FileInfo(path).Length;
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 

@@ -24,6 +24,7 @@ public class SaveFileDamageTests
             { "dangling reference", new SaveReaderPropertyTests.Dangling(0, 7).Apply(good, map) },
             { "reference to an ancestor", new SaveReaderPropertyTests.Redirected(2, 0).Apply(good, map) },
             { "2^27 empty slots", new SaveReaderPropertyTests.ManyEmptySlots(1, 1 << 27).Apply(good, map) },
+            { "larger than a save may be", TooLarge() },
         };
     }
 
@@ -75,6 +76,15 @@ public class SaveFileDamageTests
 
         Assert.Equal(2, game.LogCount("No File Found"));
         Assert.Equal(2, manager.GetCoins());
+    }
+
+    private static byte[] TooLarge()
+    {
+        var data = new GameData();
+        for (int i = 0; i < 10; i++) data.m_EpisodeData[0]!.m_LevelData[i]!.LevelSceneName = new string('L', 1000) + i;
+        byte[] bytes = SaveLoadData.Serialize(data);
+        Assert.True(bytes.Length > SaveLoadData.MaxFileBytes);
+        return bytes;
     }
 
     private static byte[] Replace(byte[] bytes, string from, string to)

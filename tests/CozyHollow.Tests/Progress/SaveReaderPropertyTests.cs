@@ -219,6 +219,73 @@ public class SaveReaderPropertyTests
         Assert.True(valid > 1_000 && damaged > 10_000, $"{valid} read as valid graphs, {damaged} reported damaged");
     }
 
+    /// <summary>Hand-made files of the densest records the decoder spends most memory on, as large as a save may be.</summary>
+    public enum Dense
+    {
+        ClassesById,
+        Strings,
+        EmptyClasses,
+        ClassMembers,
+        PrimitiveMembers,
+    }
+
+    [Theory]
+    [InlineData(Dense.ClassesById)]
+    [InlineData(Dense.Strings)]
+    [InlineData(Dense.EmptyClasses)]
+    [InlineData(Dense.ClassMembers)]
+    [InlineData(Dense.PrimitiveMembers)]
+    public void Dense_files_as_large_as_a_save_may_be_stay_within_the_allocation_bound(Dense kind)
+    {
+        int n = 1;
+        while (DenseFile(kind, n * 2).Length <= SaveLoadData.MaxFileBytes) n *= 2;
+        for (int step = n / 2; step > 0; step /= 2)
+        {
+            if (DenseFile(kind, n + step).Length <= SaveLoadData.MaxFileBytes) n += step;
+        }
+        byte[] file = DenseFile(kind, n);
+        Assert.InRange(file.Length, SaveLoadData.MaxFileBytes * 9 / 10, SaveLoadData.MaxFileBytes);
+
+        Assert.False(ReadOrReportDamaged(file));
+        Assert.False(ReadOrReportDamaged([.. file, .. DenseFile(kind, 1)]), "one byte over the limit");
+    }
+
+    private static byte[] DenseFile(Dense kind, int n)
+    {
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)12); w.Write(2); w.Write(SaveLoadData.LibraryName);
+        w.Write((byte)5); w.Write(1); w.Write(PlayerData.ClassName); w.Write(1); w.Write("PlayerCoins"); w.Write((byte)0); w.Write((byte)8); w.Write(2); w.Write(5);
+        if (kind is Dense.ClassMembers or Dense.PrimitiveMembers)
+        {
+            w.Write((byte)5); w.Write(9); w.Write("Q"); w.Write(n);
+            for (int i = 0; i < n; i++) w.Write("m" + i);
+            for (int i = 0; i < n; i++) w.Write((byte)(kind == Dense.ClassMembers ? 4 : 3));
+            for (int i = 0; i < n; i++)
+            {
+                if (kind == Dense.ClassMembers) { w.Write("A"); w.Write(2); }
+                else w.Write("System.Int32");
+            }
+            w.Write(2);
+            for (int i = 0; i < n; i++) w.Write((byte)10);
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
+            {
+                switch (kind)
+                {
+                    case Dense.ClassesById: w.Write((byte)1); w.Write(10 + i); w.Write(1); w.Write(7); break;
+                    case Dense.Strings: w.Write((byte)6); w.Write(10 + i); w.Write("x"); break;
+                    default: w.Write((byte)5); w.Write(10 + i); w.Write("P" + i); w.Write(0); w.Write(2); break;
+                }
+            }
+        }
+        w.Write((byte)11);
+        return stream.ToArray();
+    }
+
     /// <summary>The property for one file: no exception, a bounded allocation, and a graph that writes back to itself.</summary>
     internal static bool ReadOrReportDamaged(byte[] file)
     {

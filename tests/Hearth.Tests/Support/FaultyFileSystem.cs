@@ -42,6 +42,8 @@ public sealed class FaultyFileSystem(string root) : IFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
+    public long Length(string path) => new FileInfo(path).Length;
+
     public byte[] ReadAllBytes(string path)
     {
         if (Unreadable.Contains(Path.GetFullPath(path))) throw Denied(path);
