@@ -14,7 +14,7 @@ public sealed class SaveNotice : Component
     public const string ObjectName = "Save Notice";
     public const string Heading = "Cannot save";
     public const string RetryingDetail = "Progress is kept while the game is open. Trying again…";
-    public const string StoppedDetail = "A damaged file is left untouched; this session is not saved.";
+    public const string StoppedDetail = "A damaged file is left untouched; nothing is saved this time.";
 
     /// <summary>The object shown and hidden (the panel); set by the builder.</summary>
     public SceneObject? Panel;
