@@ -53,15 +53,22 @@ public sealed class FileWrites
     /// <summary>
     /// Runs <paramref name="write"/> for <paramref name="path"/>. A file failure is logged the first time only; with
     /// <paramref name="retry"/> the same write is tried again when its pause is over (<see cref="RunDue"/>), otherwise
-    /// the caller tries again itself once <see cref="IsWaiting"/> turns false. Returns whether the file was written.
-    /// A blocked file is not written at all.
+    /// the caller tries again itself once <see cref="IsWaiting"/> turns false. While a failed file's pause runs, a new
+    /// write only replaces the one to try (a slider dragged on a full disk does not hit it every frame), unless
+    /// <paramref name="force"/> (the last try at exit). Returns whether the file was written. A blocked file is not
+    /// written at all.
     /// </summary>
-    public bool Write(string path, string what, Action write, bool retry = true)
+    public bool Write(string path, string what, Action write, bool retry = true, bool force = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
         _entries.TryGetValue(path, out Entry? entry);
         if (entry is { Blocked: true }) return false;
+        if (entry is not null && !force && _clock() < entry.Due)
+        {
+            if (retry) entry.Retry = write;
+            return false;
+        }
         try
         {
             write();

@@ -82,16 +82,16 @@ public sealed class PrefsStore
     {
         if (!_dirty || _path is null) return;
         if (_writes.IsBlocked(_path) || (!force && _writes.IsWaiting(_path))) return;
-        if (!Write(_path)) return;
+        if (!Write(_path, force)) return;
         _dirty = false;
         WriteCount++;
     }
 
     // Kept apart from Flush: the lambda's captured state would otherwise be allocated on every call, written or not.
-    private bool Write(string path)
+    private bool Write(string path, bool force)
     {
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32);
-        return _writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, _files), retry: false);
+        return _writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, _files), retry: false, force);
     }
 
     private void Load()

@@ -82,6 +82,25 @@ public sealed class FailingDiskTests : IDisposable
         Assert.False(_notice.Panel.ActiveSelf);
     }
 
+    [Fact]
+    public void A_setting_dragged_every_frame_on_a_full_disk_tries_the_disk_only_after_each_pause_and_keeps_the_last_value()
+    {
+        GameSettings.Install(_engine);
+        _disk.Mode = FaultyFileSystem.Fault.DiskFull;
+
+        for (int frame = 1; frame <= 600; frame++)
+        {
+            GameSettings.Update(s => s with { MusicVolume = frame / 600f });
+            _host.StepFrame();
+        }
+
+        // Tries at 0, 1, 3 and 7 s of the ten, not 600.
+        Assert.InRange(_disk.Refusals, 3, 5);
+        _disk.Mode = FaultyFileSystem.Fault.None;
+        _host.RunFrames(20 * 60);
+        Assert.Equal(1f, GameSettingsFile.Load(_dir, null).MusicVolume);
+    }
+
     [Theory]
     [InlineData(GameSettingsFile.FileName)]
     [InlineData(SaveLoadData.FileName)]
