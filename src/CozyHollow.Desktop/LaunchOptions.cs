@@ -26,7 +26,8 @@ public sealed record LaunchOptions
           --screenshot-at SECONDS PATH  take a screenshot at SECONDS of game time (repeatable)
           --help                        show this help
 
-        Exit codes: 0 success, 1 a failed expect or a runtime failure, 2 a bad command line, script or scene.
+        Exit codes: 0 success, 1 a failed expect, a runtime failure or progress that could not be saved, 2 a bad
+        command line, script or scene, 130 interrupted by Ctrl-C, 143 ended by a termination signal.
         """;
 
     public const int MaxWindowSide = 16384;

@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using CozyHollow.Content;
 using Hearth;
 using Hearth.Desktop;
 using Hearth.Platform;
 using Hearth.Playtest;
+using Hearth.Storage;
 
 namespace CozyHollow.Desktop;
 
@@ -21,17 +23,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        using var stop = new CancellationTokenSource();
+        var interruption = new Interruption();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Let the frame loop end normally so preferences are flushed and the report is written.
             e.Cancel = true;
-            stop.Cancel();
+            interruption.Request("Ctrl-C", Interruption.InterruptExitCode);
         };
         Console.CancelKeyPress += onCancel;
+        // A termination request (a desktop logging out, a process manager, a CI time-out) ends the run the same way.
+        using PosixSignalRegistration? onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            interruption.Request("SIGTERM", Interruption.TerminateExitCode);
+        });
         try
         {
-            return Run(args, Console.Out, Console.Error, stop.Token);
+            return Run(args, Console.Out, Console.Error, interruption);
         }
         finally
         {
@@ -40,8 +48,18 @@ public static class Program
     }
 
     /// <summary>Runs the game with a command line and returns the process exit status; the tests call this in-process.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop = default)
+    /// <param name="args">The command line.</param>
+    /// <param name="stdout">Where help goes.</param>
+    /// <param name="stderr">Where errors and the log go.</param>
+    /// <param name="stop">Cancelled to interrupt the run, as Ctrl-C does.</param>
+    /// <param name="files">The file system the game keeps its files on; null for the machine's own.</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop = default, IFileSystem? files = null) =>
+        Run(args, stdout, stderr, new Interruption(stop), files);
+
+    /// <summary>Runs the game; <paramref name="interruption"/> ends it from outside with its own exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Interruption interruption, IFileSystem? files = null)
     {
+        ArgumentNullException.ThrowIfNull(interruption);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -64,7 +82,11 @@ public static class Program
         Engine engine;
         try
         {
-            engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr, RecordFrameStatistics = options.Report is not null });
+            engine = new Engine(new EngineOptions
+            {
+                DataDirectory = dataDirectory, Seed = options.Seed, LogEcho = stderr,
+                RecordFrameStatistics = options.Report is not null, FileSystem = files,
+            });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -77,7 +99,7 @@ public static class Program
         int exitCode = ExitFailure;
         try
         {
-            exitCode = Start(engine, options, stderr, stop, ref runner, ref outcome);
+            exitCode = Start(engine, options, stderr, interruption, ref runner, ref outcome);
         }
         catch (Exception ex)
         {
@@ -87,14 +109,23 @@ public static class Program
         }
         finally
         {
-            if (options.Report is { } reportPath) WriteReport(engine, reportPath, exitCode, options.Script, runner?.Outcome ?? outcome, stderr);
+            // One last try for the newest preferences; whatever is still not on disk is said, and the run fails.
+            engine.Prefs.Flush(force: true);
+            if (engine.Writes.HasUnsaved)
+            {
+                foreach (UnsavedFile file in engine.Writes.Unsaved)
+                    engine.Log.Write(LogLevel.Error, $"Not saved at exit: {file.What} {file.Path} ({file.Reason}); this run's changes to it are lost.");
+                if (exitCode == ExitOk) exitCode = ExitFailure;
+            }
+            if (options.Report is { } reportPath && !WriteReport(engine, reportPath, exitCode, options.Script, runner?.Outcome ?? outcome, stderr) && exitCode == ExitOk)
+                exitCode = ExitFailure;
             runner?.Dispose();
             engine.Dispose();
         }
         return exitCode;
     }
 
-    private static int Start(Engine engine, LaunchOptions options, TextWriter stderr, CancellationToken stop,
+    private static int Start(Engine engine, LaunchOptions options, TextWriter stderr, Interruption stop,
         ref PlaytestRunner? runner, ref PlaytestOutcome? outcome)
     {
         // Without a display there is nothing to start: say so in one line before the game writes anything.
@@ -137,6 +168,8 @@ public static class Program
         bool scriptStarted = false;
         Action beforeFrame = () =>
         {
+            // A window run ends through the game's own quit, so the window closes as it would for the player.
+            if (stop.IsRequested && !engine.QuitRequested) engine.Quit(stop.ExitCode);
             schedule.BeforeFrame();
             if (script is null) return;
             scriptStarted |= engine.Scenes.IsLoaded(scene) || engine.Time.FrameCount >= StartFramesLimit;
@@ -151,22 +184,23 @@ public static class Program
         return code;
     }
 
-    private static int RunHeadless(Engine engine, PlaytestRunner? runner, Action beforeFrame, CancellationToken stop)
+    private static int RunHeadless(Engine engine, PlaytestRunner? runner, Action beforeFrame, Interruption stop)
     {
         var host = new HeadlessHost(engine);
         while (true)
         {
+            if (stop.IsRequested)
+            {
+                runner?.Stop($"the run was interrupted ({stop.Cause}) before the script ended");
+                engine.Log.Write(LogLevel.Warning, $"The run was interrupted ({stop.Cause}).");
+                return stop.ExitCode;
+            }
             beforeFrame();
             if (runner?.Outcome is { } done) return done.ExitCode;
             if (engine.QuitRequested)
             {
                 runner?.Stop($"the game quit (exit code {engine.ExitCode}) before the script ended");
                 return runner?.Outcome?.ExitCode ?? engine.ExitCode;
-            }
-            if (stop.IsCancellationRequested)
-            {
-                runner?.Stop("the run was interrupted before the script ended");
-                return runner?.Outcome?.ExitCode ?? ExitOk;
             }
             host.StepFrame();
         }
@@ -188,15 +222,17 @@ public static class Program
     /// </summary>
     private static Action<string> WindowScreenshotHandler() => path => DesktopHost.RequestScreenshot(path);
 
-    private static void WriteReport(Engine engine, string path, int exitCode, string? scriptPath, PlaytestOutcome? outcome, TextWriter stderr)
+    private static bool WriteReport(Engine engine, string path, int exitCode, string? scriptPath, PlaytestOutcome? outcome, TextWriter stderr)
     {
         try
         {
-            PlaytestReport.Capture(engine, exitCode, scriptPath, outcome).Write(path);
+            PlaytestReport.Capture(engine, exitCode, scriptPath, outcome).Write(path, engine.Files);
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex) || ex is ArgumentException)
         {
             stderr.WriteLine($"CozyHollow: the report could not be written to {path}: {ex.Message}");
+            return false;
         }
     }
 }

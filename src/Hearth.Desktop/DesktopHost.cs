@@ -42,7 +42,7 @@ public static class DesktopHost
         try
         {
             while (w.RunFrame(beforeFrame)) { }
-            engine.Prefs.Flush();
+            engine.Prefs.Flush(force: true);
             return engine.QuitRequested ? engine.ExitCode : 0;
         }
         finally

@@ -1,4 +1,5 @@
 using CozyHollow.Content.Scenes;
+using CozyHollow.Content.Ui;
 using CozyHollow.Menus;
 using Hearth;
 
@@ -28,6 +29,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
         Core.PlayerWalker.Install(engine);
+        SaveNoticeView.Build();
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.Storage;
 using Hearth.Audio;
 using Hearth.Cameras;
 using Hearth.Platform;
@@ -70,7 +71,7 @@ public sealed record GameSettings
     {
         ArgumentNullException.ThrowIfNull(engine);
         _directory = engine.Options.DataDirectory;
-        _current = _directory is null ? new GameSettings() : GameSettingsFile.Load(_directory, engine.Log);
+        _current = _directory is null ? new GameSettings() : GameSettingsFile.Load(_directory, engine.Log, engine.Files, engine.Writes);
         ApplyTo(engine, _current);
         // The player can also switch the window itself (F11); the setting follows so the card and the file agree.
         DisplayRequests.Of(engine).FullscreenChanged += on =>
@@ -89,9 +90,22 @@ public sealed record GameSettings
         if (next == _current) return;
         _current = next;
         Engine? engine = Engine.Current;
-        if (_directory is not null) GameSettingsFile.Save(_directory, next, engine?.Log);
+        if (_directory is not null) Save(engine, _directory, next);
         if (engine is not null) ApplyTo(engine, next);
         Changed?.Invoke(next);
+    }
+
+    // A refused write is said once and tried again after a pause, with the newest settings; see FileWrites.
+    private static void Save(Engine? engine, string directory, GameSettings settings)
+    {
+        if (engine is null)
+        {
+            GameSettingsFile.Save(directory, settings, null);
+            return;
+        }
+        string path = GameSettingsFile.PathIn(directory);
+        IFileSystem files = engine.Files;
+        engine.Writes.Write(path, GameSettingsFile.What, () => GameSettingsFile.Write(path, settings, files));
     }
 
     /// <summary>Changes one or more values: <c>GameSettings.Update(s => s with { InvertY = true })</c>.</summary>

@@ -24,61 +24,77 @@ public static class GameSettingsFile
 
     public static string PathIn(string directory) => Path.Combine(directory, FileName);
 
-    /// <summary>The settings stored in <paramref name="directory"/>, or the defaults.</summary>
-    public static GameSettings Load(string directory, LogBook? log)
+    /// <summary>What the settings are called in log lines and the player's notice.</summary>
+    public const string What = "Settings";
+
+    /// <summary>
+    /// The settings stored in <paramref name="directory"/>, or the defaults. A damaged file is moved aside. A file that
+    /// cannot be read, or is damaged and cannot be moved aside, is left as it is and never written over: with
+    /// <paramref name="writes"/> it is blocked for this run (said once), otherwise a warning says so.
+    /// </summary>
+    public static GameSettings Load(string directory, LogBook? log, IFileSystem? files = null, FileWrites? writes = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
+        files ??= LocalFileSystem.Instance;
         string path = PathIn(directory);
-        string text;
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new GameSettings();
-            text = File.ReadAllText(path);
+            if (!files.FileExists(path)) return new GameSettings();
+            bytes = files.ReadAllBytes(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
-            log?.Write(LogLevel.Warning, $"Settings file {path} could not be read ({ex.Message}); the defaults are used.");
+            LeaveInPlace(path, $"could not be read ({ex.Message}); the defaults are used and the file is left as it is", log, writes);
             return new GameSettings();
         }
         try
         {
-            Stored stored = JsonSerializer.Deserialize<Stored>(text, Json) ?? throw new JsonException("the file holds null");
+            ReadOnlySpan<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
+            Stored stored = JsonSerializer.Deserialize<Stored>(json, Json) ?? throw new JsonException("the file holds null");
             return stored.ToSettings().Normalized();
         }
         catch (JsonException ex)
         {
-            string aside = KeepAside(path, log);
-            log?.Write(LogLevel.Warning, $"Settings file {path} is damaged ({ex.Message}); kept as {aside}; the defaults are used.");
+            try
+            {
+                string aside = AtomicFile.KeepAside(path, files);
+                log?.Write(LogLevel.Warning, $"Settings file {path} is damaged ({ex.Message}); kept as {aside}; the defaults are used.");
+            }
+            catch (Exception moveFailure) when (AtomicFile.IsFileFailure(moveFailure))
+            {
+                LeaveInPlace(path, $"is damaged ({ex.Message}) and could not be moved aside ({moveFailure.Message}); the defaults are used and the file is left as it is", log, writes);
+            }
             return new GameSettings();
         }
     }
 
     /// <summary>Writes <paramref name="settings"/> atomically; a failure is logged and the settings stay in memory.</summary>
-    public static bool Save(string directory, GameSettings settings, LogBook? log)
+    public static bool Save(string directory, GameSettings settings, LogBook? log, IFileSystem? files = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(settings);
         string path = PathIn(directory);
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Stored.From(settings), Json));
+            Write(path, settings, files);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
             log?.Write(LogLevel.Warning, $"Settings could not be saved to {path}: {ex.Message}");
             return false;
         }
     }
 
-    private static string KeepAside(string path, LogBook? log)
+    /// <summary>Writes <paramref name="settings"/> to <paramref name="path"/> atomically; file failures are thrown.</summary>
+    public static void Write(string path, GameSettings settings, IFileSystem? files = null) =>
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Stored.From(settings), Json), files);
+
+    private static void LeaveInPlace(string path, string reason, LogBook? log, FileWrites? writes)
     {
-        try { return AtomicFile.KeepAside(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log?.Write(LogLevel.Warning, $"Damaged settings file {path} could not be moved aside: {ex.Message}");
-            return path;
-        }
+        if (writes is not null) writes.Block(path, What, reason);
+        else log?.Write(LogLevel.Warning, $"Settings file {path} {reason}.");
     }
 
     /// <summary>The file's shape: every value optional, so a missing one falls back to its default.</summary>

@@ -67,10 +67,13 @@ public sealed class DataManager : Component
         if (SaveLoadData.LoadData() is { } loaded) Data = loaded;
     }
 
+    /// <summary>
+    /// Saves, then reads the file back into <see cref="Data"/>. When the save did not reach the disk, the graph in memory
+    /// is kept: reading the older file back would undo the player's change.
+    /// </summary>
     public void SaveAndLoad()
     {
-        Save();
-        Load();
+        if (SaveLoadData.SaveData(RequireData())) Load();
     }
 
     public bool LevelIsUnlock(int Episodeindex, int Levelindex) => Level(Episodeindex, Levelindex).Unlock;

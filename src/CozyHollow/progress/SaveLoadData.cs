@@ -22,12 +22,35 @@ public static class SaveLoadData
         WeaponCategoriesData.ClassName, WeaponSelectionData.ClassName, EpisodeData.ClassName, LevelData.ClassName,
     }.ToFrozenSet(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Slots one array of the save may hold: the game writes ten levels to an episode and five weapons to a category,
+    /// and no record of it needs more than this. A file that declares more is damaged.
+    /// </summary>
+    public const int MaxArraySlots = 1024;
+
+    /// <summary>Slots all arrays of the save may hold together, besides one for every eight bytes of the file.</summary>
+    public const int BaseArraySlots = 1024;
+
+    /// <summary>
+    /// The largest file read as a save: the game's own save is about 1.2 KB. The decoder spends up to about 33 bytes
+    /// of memory on each byte of a file, so this limit, with the slot limits, keeps a read within 16 times the
+    /// file's size plus 256 KB. A larger file is damaged.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024;
+
     /// <summary>Full path of the file, or null when the engine keeps no data folder.</summary>
     public static string? FilePath =>
         Engine.Require().Options.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
 
-    /// <summary>Replaces the file with the graph rooted at <paramref name="data"/>, atomically.</summary>
-    public static void SaveData(GameData data)
+    /// <summary>What the save file is called in log lines and the player's notice.</summary>
+    public const string What = "Save file";
+
+    /// <summary>
+    /// Replaces the file with the graph rooted at <paramref name="data"/>, atomically. A refused write is said once and
+    /// tried again after a pause; an unreadable file in the way that cannot be moved aside is never written over.
+    /// Returns whether the graph is on disk now.
+    /// </summary>
+    public static bool SaveData(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         byte[] bytes = Serialize(data);
@@ -35,21 +58,12 @@ public static class SaveLoadData
         if (path is null)
         {
             Log.Warning("Save file not written: the engine has no data folder.");
-            return;
+            return false;
         }
-        try
-        {
-            if (!KeepAsideIfUnreadable(path))
-            {
-                Log.Error($"Save file {path} not written: the unreadable file there could not be moved aside.");
-                return;
-            }
-            AtomicFile.WriteAllBytes(path, bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file {path} could not be written: {ex.Message}");
-        }
+        Engine engine = Engine.Require();
+        IFileSystem files = engine.Files;
+        if (engine.Writes.IsBlocked(path) || !KeepAsideIfUnreadable(path, files)) return false;
+        return engine.Writes.Write(path, What, () => AtomicFile.WriteAllBytes(path, bytes, files));
     }
 
     /// <summary>
@@ -59,46 +73,61 @@ public static class SaveLoadData
     public static GameData? LoadData()
     {
         string? path = FilePath;
-        if (path is null || !File.Exists(path))
-        {
-            Log.Error("No File Found");
-            return null;
-        }
-        byte[] bytes;
+        IFileSystem files = Engine.Require().Files;
+        byte[]? bytes;
+        string problem;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (path is null || !files.FileExists(path))
+            {
+                Log.Error("No File Found");
+                return null;
+            }
+            bytes = ReadBounded(path, files, out problem);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
-            Log.Error($"Save file {path} could not be opened: {ex.Message}");
+            // It may hold the player's save: leave it as it is and never write over it.
+            Engine.Require().Writes.Block(path!, What, $"could not be opened ({ex.Message}); the game plays on from defaults and leaves the file as it is");
             return null;
         }
-        if (TryDeserialize(bytes, out GameData? data, out string? problem)) return data;
-        KeepAside(path, problem);
+        if (bytes is not null && TryDeserialize(bytes, out GameData? data, out problem)) return data;
+        KeepAside(path, problem, files);
         return null;
     }
 
     /// <summary>True when the file exists.</summary>
-    public static bool FileCheck() => FilePath is { } path && File.Exists(path);
+    public static bool FileCheck()
+    {
+        if (FilePath is not { } path) return false;
+        try { return Engine.Require().Files.FileExists(path); }
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex)) { return false; }
+    }
 
     internal static byte[] Serialize(GameData data) =>
         NrbfWriter.Serialize(data.ToNrbf(new SaveGraphWriter()), LibraryName);
 
     internal static bool TryDeserialize(byte[] bytes, out GameData? data, out string problem)
     {
+        if (bytes.Length > MaxFileBytes)
+        {
+            data = null;
+            problem = TooLarge(bytes.Length);
+            return false;
+        }
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfGraphReader.DecodeRoot(stream, GameData.ClassName, RecordClassNames, LibraryName);
+            var limits = new NrbfGraphLimits(MaxArraySlots, BaseArraySlots + bytes.Length / 8);
+            var root = NrbfGraphReader.DecodeRoot(stream, GameData.ClassName, RecordClassNames, LibraryName, limits);
             data = GameData.FromRecord(root, new SaveGraphReader());
             problem = "";
             return true;
         }
-        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or KeyNotFoundException
-                                       or InvalidCastException or ArgumentException)
+        catch (Exception ex)
         {
-            // Wrong member types and missing members surface as the decoder's own exceptions.
+            // Every failure to read the file, whatever its type, takes the damaged-file path: wrong member types and
+            // missing members surface as the decoder's own exceptions, references resolve (and fail) while mapping.
             data = null;
             problem = ex.Message;
             return false;
@@ -106,23 +135,44 @@ public static class SaveLoadData
     }
 
     // Something else may have replaced the file since it was read; it must not vanish under the new save.
-    private static bool KeepAsideIfUnreadable(string path)
+    private static bool KeepAsideIfUnreadable(string path, IFileSystem files)
     {
-        if (!File.Exists(path)) return true;
-        return TryDeserialize(File.ReadAllBytes(path), out _, out string problem) || KeepAside(path, problem);
+        byte[]? bytes;
+        string problem;
+        try
+        {
+            if (!files.FileExists(path)) return true;
+            bytes = ReadBounded(path, files, out problem);
+        }
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
+        {
+            Engine.Require().Writes.Block(path, What, $"could not be opened ({ex.Message}); it is left as it is");
+            return false;
+        }
+        return (bytes is not null && TryDeserialize(bytes, out _, out problem)) || KeepAside(path, problem, files);
     }
 
-    private static bool KeepAside(string path, string problem)
+    // A file beyond the limit is damaged without being read: its length is enough to tell.
+    private static byte[]? ReadBounded(string path, IFileSystem files, out string problem)
+    {
+        long length = files.Length(path);
+        problem = length > MaxFileBytes ? TooLarge(length) : "";
+        return length > MaxFileBytes ? null : files.ReadAllBytes(path);
+    }
+
+    private static string TooLarge(long length) => $"it is {length} bytes long; a save of this game is never more than {MaxFileBytes}";
+
+    private static bool KeepAside(string path, string problem, IFileSystem files)
     {
         try
         {
-            string kept = AtomicFile.KeepAside(path);
+            string kept = AtomicFile.KeepAside(path, files);
             Log.Warning($"Save file {path} is not a readable save ({problem}); kept as {kept}.");
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
-            Log.Error($"Save file {path} is not a readable save ({problem}) and could not be moved aside: {ex.Message}");
+            Engine.Require().Writes.Block(path, What, $"is not a readable save ({problem}) and could not be moved aside ({ex.Message}); the game plays on from defaults and leaves the file as it is");
             return false;
         }
     }

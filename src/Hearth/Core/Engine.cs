@@ -33,10 +33,12 @@ public sealed class Engine : IDisposable
         _current = this;
         Time = new EngineTime();
         Log = new LogBook(() => Time.FrameCount) { Echo = Options.LogEcho };
-        if (Options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
-        Prefs = new PrefsStore(Options.DataDirectory, Log);
+        // The data folder is made by the first write into it, so a run that writes nothing leaves no trace.
+        Files = Options.FileSystem ?? LocalFileSystem.Instance;
+        Writes = new FileWrites(Log, () => Time.UnscaledTimeAsDouble);
+        Prefs = new PrefsStore(Options.DataDirectory, Log, Files, Writes);
         Random = new RandomSource(Options.Seed);
-        Device = new DeviceInfo(Options.DataDirectory, Log);
+        Device = new DeviceInfo(Options.DataDirectory, Log, Files);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -60,6 +62,12 @@ public sealed class Engine : IDisposable
     public EngineTime Time { get; }
     public LogBook Log { get; }
     public PrefsStore Prefs { get; }
+
+    /// <summary>The file system every file of the engine and the game is kept on.</summary>
+    public IFileSystem Files { get; }
+
+    /// <summary>Which files the disk refused, their retries, and what is not saved.</summary>
+    public FileWrites Writes { get; }
     public RandomSource Random { get; }
     public DeviceInfo Device { get; }
     public SceneManager Scenes { get; }
@@ -189,6 +197,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
         Lifecycle.FlushDestroyed();
         Prefs.Flush();
+        Writes.RunDue();
         DebugLines.Clear();
     }
 
@@ -207,7 +216,7 @@ public sealed class Engine : IDisposable
             Scenes.UnloadAll();
             Lifecycle.FlushDestroyed();
             for (int i = 0; i < _modules.Count; i++) _modules[i].OnShutdown();
-            Prefs.Flush();
+            Prefs.Flush(force: true);
         }
         finally
         {

@@ -6,6 +6,12 @@ public sealed record EngineOptions
     /// <summary>Folder for preferences and other files; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The file system the engine and the game keep their files on; null for the machine's own. Tests stand in a full
+    /// disk or a folder that may not be written here.
+    /// </summary>
+    public Storage.IFileSystem? FileSystem { get; init; }
+
     /// <summary>Seed of the random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

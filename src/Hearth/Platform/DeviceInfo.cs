@@ -14,12 +14,14 @@ public sealed class DeviceInfo
 
     private readonly string? _dataDirectory;
     private readonly LogBook _log;
+    private readonly IFileSystem _files;
     private string? _id;
 
-    internal DeviceInfo(string? dataDirectory, LogBook log)
+    internal DeviceInfo(string? dataDirectory, LogBook log, IFileSystem files)
     {
         _dataDirectory = dataDirectory;
         _log = log;
+        _files = files;
     }
 
     /// <summary>Window or virtual screen size in pixels; the host sets it (headless: 1920×1080).</summary>
@@ -52,15 +54,15 @@ public sealed class DeviceInfo
         string path = Path.Combine(_dataDirectory, IdFileName);
         try
         {
-            if (File.Exists(path))
+            if (_files.FileExists(path))
             {
-                string stored = File.ReadAllText(path).Trim();
+                string stored = System.Text.Encoding.UTF8.GetString(_files.ReadAllBytes(path)).Trim().TrimStart('\uFEFF');
                 if (stored.Length == 32 && stored.All(Uri.IsHexDigit)) return stored;
-                _log.Write(LogLevel.Warning, $"Install id file {path} is damaged; kept as {AtomicFile.KeepAside(path)}; a new id was made.");
+                _log.Write(LogLevel.Warning, $"Install id file {path} is damaged; kept as {AtomicFile.KeepAside(path, _files)}; a new id was made.");
             }
-            AtomicFile.WriteAllText(path, fresh);
+            AtomicFile.WriteAllText(path, fresh, _files);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsFileFailure(ex))
         {
             _log.Write(LogLevel.Warning, $"Install id could not be stored in {path}: {ex.Message}");
         }

@@ -39,12 +39,15 @@ public sealed partial class UrlOpener : EngineModule
     /// <summary>Checks <paramref name="url"/>, then hands it to the launcher. Returns false (and logs why) when it was refused or could not be started.</summary>
     public bool Open(string? url)
     {
-        if (!IsAllowed(url, out string reason))
+        if (!Check(url, out string reason, out string? checkedUrl))
         {
             Engine.Log.Write(LogLevel.Warning, $"Link not opened: {reason}.");
             return false;
         }
-        _opened.Add(url!);
+        // What is launched is the address exactly as it was checked (a web address in its normalised form, as the
+        // parser read it), never the raw text, which another program could read differently.
+        url = checkedUrl;
+        _opened.Add(url);
         Action<string>? launcher = Launcher;
         if (launcher is null)
         {
@@ -53,7 +56,7 @@ public sealed partial class UrlOpener : EngineModule
         }
         try
         {
-            launcher(url!);
+            launcher(url);
             return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
@@ -64,8 +67,14 @@ public sealed partial class UrlOpener : EngineModule
     }
 
     /// <summary>True for an address the opener accepts; otherwise <paramref name="reason"/> says what is wrong with it.</summary>
-    public static bool IsAllowed(string? url, out string reason)
+    public static bool IsAllowed(string? url, out string reason) => Check(url, out reason, out _);
+
+    /// <summary>The address <see cref="Open"/> hands to the launcher for <paramref name="url"/>, or null when it is refused.</summary>
+    public static string? Normalized(string? url) => Check(url, out _, out string? launched) ? launched : null;
+
+    private static bool Check(string? url, out string reason, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? launched)
     {
+        launched = null;
         if (string.IsNullOrEmpty(url)) { reason = "the address is empty"; return false; }
         string shown = url.Length > 80 ? url[..80] + "…" : url;
         if (url.Length > MaxLength) { reason = $"the address is longer than {MaxLength} characters"; return false; }
@@ -77,6 +86,7 @@ public sealed partial class UrlOpener : EngineModule
         {
             bool ok = PackageId().IsMatch(url.AsSpan(AmazonStorePrefix.Length));
             reason = ok ? "" : $"'{shown}' does not end in a package id";
+            launched = ok ? url : null;
             return ok;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) { reason = $"'{shown}' is not an absolute address"; return false; }
@@ -87,6 +97,7 @@ public sealed partial class UrlOpener : EngineModule
         }
         if (string.IsNullOrEmpty(uri.Host) || uri.UserInfo.Length > 0) { reason = $"'{shown}' has no plain host"; return false; }
         reason = "";
+        launched = uri.AbsoluteUri;
         return true;
     }
 

@@ -94,10 +94,10 @@ public sealed record PlaytestReport
         JsonSerializer.Deserialize(json, Json.PlaytestReport) ?? throw new JsonException("the report holds null");
 
     /// <summary>Writes the report atomically: a reader never sees half a file.</summary>
-    public void Write(string path)
+    public void Write(string path, IFileSystem? files = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, Json.PlaytestReport));
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, Json.PlaytestReport), files);
     }
 }
 

@@ -36,6 +36,9 @@ public sealed class PlaytestScript
     /// <summary>How long <c>wait-until</c> waits when the script gives no timeout, in seconds of game time.</summary>
     public const float DefaultWaitUntilTimeout = 30f;
 
+    /// <summary>The longest duration or timeout a script may give: one day of game time.</summary>
+    public const float MaxSeconds = 86_400f;
+
     private PlaytestScript(string sourceName, IReadOnlyList<PlaytestCommand> commands)
     {
         SourceName = sourceName;
@@ -237,7 +240,8 @@ public sealed class PlaytestScript
             if (_tokens.Count == 4)
             {
                 float timeout = Number(3, "TIMEOUT_SECONDS");
-                if (timeout <= 0f) throw Error($"TIMEOUT_SECONDS must be more than 0 (got '{_tokens[3].Value}'); expected {_form}");
+                if (timeout <= 0f || timeout > MaxSeconds)
+                    throw Error($"TIMEOUT_SECONDS must be more than 0 and at most {MaxSeconds:0} (a day) (got '{_tokens[3].Value}'); expected {_form}");
             }
             else
             {
@@ -309,7 +313,9 @@ public sealed class PlaytestScript
 
         private void Seconds(int index)
         {
-            if (Number(index, "SECONDS") < 0f) throw Error($"SECONDS must be 0 or more (got '{_tokens[index].Value}'); expected {_form}");
+            float seconds = Number(index, "SECONDS");
+            if (seconds < 0f || seconds > MaxSeconds)
+                throw Error($"SECONDS must be 0 to {MaxSeconds:0} (a day) (got '{_tokens[index].Value}'); expected {_form}");
         }
 
         private int WholeNumber(int index, string what, int min = int.MinValue)
@@ -323,7 +329,9 @@ public sealed class PlaytestScript
         private Key KeyName(int index)
         {
             string name = _tokens[index].Value;
-            if (!Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None || int.TryParse(name, out _))
+            // One key by its name only: the enum parser would also take numbers and comma lists ("E,F" is read as flags).
+            if (name.Length == 0 || !name.All(char.IsAsciiLetterOrDigit) || !char.IsAsciiLetter(name[0])
+                || !Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None)
                 throw Error($"'{name}' is not a key; expected a key name such as Escape, F11, E, Space, LeftShift or Alpha1");
             return key;
         }

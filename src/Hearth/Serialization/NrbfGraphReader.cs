@@ -20,8 +20,11 @@ public static class NrbfGraphReader
     /// <param name="allowedClassNames">Every class name the graph may hold, the root's included.</param>
     /// <param name="libraryName">The library the classes must come from, compared by simple name so that a new
     /// version of the same library still reads its old files.</param>
-    /// <exception cref="InvalidDataException">The payload is damaged, or names a class or library outside the allow-list.</exception>
-    public static ClassRecord DecodeRoot(Stream stream, string rootClassName, IReadOnlySet<string> allowedClassNames, string libraryName)
+    /// <param name="limits">How many array slots the graph may declare; null allows what <see cref="NrbfGraphLimits.Default"/> allows.</param>
+    /// <exception cref="InvalidDataException">The payload is damaged, names a class or library outside the allow-list, or
+    /// declares more slots than <paramref name="limits"/> allow. No other exception comes out of a damaged payload.</exception>
+    public static ClassRecord DecodeRoot(Stream stream, string rootClassName, IReadOnlySet<string> allowedClassNames, string libraryName,
+        NrbfGraphLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentException.ThrowIfNullOrWhiteSpace(rootClassName);
@@ -30,27 +33,32 @@ public static class NrbfGraphReader
         if (!allowedClassNames.Contains(rootClassName))
             throw new ArgumentException($"The root class {rootClassName} must be in the allowed class names.", nameof(rootClassName));
 
-        SerializationRecord root;
-        try
-        {
-            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
-        }
-        catch (Exception ex) when (ex is SerializationException or EndOfStreamException or NotSupportedException
-                                       or DecoderFallbackException or FormatException or OverflowException)
-        {
-            throw new InvalidDataException($"not a valid save graph: {ex.Message}", ex);
-        }
-
         string simpleLibrary = SimpleName(libraryName);
         var allowed = new Allowed(allowedClassNames, simpleLibrary);
-        if (root is not ClassRecord rootClass || !allowed.IsClass(rootClass.TypeName, rootClassName))
-            throw new InvalidDataException($"the root is {Describe(root.TypeName)}, not {rootClassName} of {simpleLibrary}");
-        CheckReachable(rootClass, allowed);
-        return rootClass;
+        try
+        {
+            SerializationRecord root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+            if (root is not ClassRecord rootClass || !allowed.IsClass(rootClass.TypeName, rootClassName))
+                throw new InvalidDataException($"the root is {Describe(root.TypeName)}, not {rootClassName} of {simpleLibrary}");
+            // References are resolved lazily, while the graph is walked, so the walk is guarded as the decoding is.
+            CheckReachable(rootClass, allowed, limits ?? NrbfGraphLimits.Default);
+            return rootClass;
+        }
+        catch (InvalidDataException)
+        {
+            throw;
+        }
+        catch (Exception ex)
+        {
+            // Whatever a damaged payload makes the decoder throw (a dangling reference, a bad record, a short stream),
+            // the caller sees one kind of failure and takes one path for it.
+            throw new InvalidDataException($"not a valid save graph: {ex.Message}", ex);
+        }
     }
 
-    private static void CheckReachable(ClassRecord root, Allowed allowed)
+    private static void CheckReachable(ClassRecord root, Allowed allowed, NrbfGraphLimits limits)
     {
+        long slots = 0;
         var seen = new HashSet<SerializationRecordId>();
         var stack = new Stack<SerializationRecord>();
         stack.Push(root);
@@ -71,6 +79,12 @@ public static class NrbfGraphReader
                     TypeName type = array.TypeName;
                     if (!type.IsSZArray || !allowed.IsAnyClass(type.GetElementType()))
                         throw new InvalidDataException($"it holds an array of {Describe(type)}, which is not an array of this game's records");
+                    // The slots are counted before any are made: a few bytes can declare millions of empty ones.
+                    if (array.Length > limits.MaxArrayLength)
+                        throw new InvalidDataException($"it holds an array of {array.Length} slots; no record of this game holds more than {limits.MaxArrayLength}");
+                    slots += array.Length;
+                    if (slots > limits.MaxTotalSlots)
+                        throw new InvalidDataException($"its arrays declare more than {limits.MaxTotalSlots} slots, more than a file of this size can hold");
                     foreach (SerializationRecord? item in array.GetArray())
                     {
                         if (item is not null) stack.Push(item);

@@ -19,7 +19,6 @@ public sealed class UrlOpenerTests : IDisposable
 
     [Theory]
     [InlineData("http://cozyhollow.example/games?page=2#top")]
-    [InlineData("HTTPS://COZYHOLLOW.EXAMPLE/")]
     [InlineData("https://play.google.com/store/apps/details?id=games.cozyhollow.app")]
     [InlineData("amzn://apps/android?p=games.cozyhollow.app")]
     [InlineData(StoreLinks.PrivacyPolicy)]
@@ -31,6 +30,17 @@ public sealed class UrlOpenerTests : IDisposable
 
         Assert.Equal(new[] { url }, _launched);
         Assert.Equal(new[] { url }, _opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("HTTPS://COZYHOLLOW.EXAMPLE/", "https://cozyhollow.example/")]
+    [InlineData("https://cozyhollow.example/a/../b", "https://cozyhollow.example/b")]
+    public void A_web_address_is_launched_in_the_form_it_was_checked_in_not_as_raw_text(string url, string launched)
+    {
+        Assert.True(_opener.Open(url));
+
+        Assert.Equal(new[] { launched }, _launched);
+        Assert.Equal(launched, UrlOpener.Normalized(url));
     }
 
     [Theory]

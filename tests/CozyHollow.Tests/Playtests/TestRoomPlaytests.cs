@@ -97,7 +97,7 @@ public sealed class TestRoomPlaytests : IDisposable
 
         int code = Program.Run(new[] { "--headless", "--scene", "TestRoom", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath }, new StringWriter(), _stderr, stop.Token);
 
-        Assert.Equal(0, code);
+        Assert.Equal(Interruption.InterruptExitCode, code);
         Assert.Equal(4, Report().Prefs["Activity"]);
     }
 

@@ -12,6 +12,7 @@ public class SaveFileDamageTests
         byte[] good = SaveLoadData.Serialize(new GameData());
         var random = new byte[400];
         new Random(3).NextBytes(random);
+        SaveFileMap map = SaveFileMap.Of(good);
         return new TheoryData<string, byte[]>
         {
             { "truncated", good[..(good.Length / 2)] },
@@ -20,6 +21,10 @@ public class SaveFileDamageTests
             { "foreign class", Replace(good, "PlayerData", "PlayerDbta") },
             { "foreign library", Replace(good, "CozyHollow,", "CozyHollox,") },
             { "text", Encoding.UTF8.GetBytes("{\"coins\": 10}") },
+            { "dangling reference", new SaveReaderPropertyTests.Dangling(0, 7).Apply(good, map) },
+            { "reference to an ancestor", new SaveReaderPropertyTests.Redirected(2, 0).Apply(good, map) },
+            { "2^27 empty slots", new SaveReaderPropertyTests.ManyEmptySlots(1, 1 << 27).Apply(good, map) },
+            { "larger than a save may be", TooLarge() },
         };
     }
 
@@ -71,6 +76,15 @@ public class SaveFileDamageTests
 
         Assert.Equal(2, game.LogCount("No File Found"));
         Assert.Equal(2, manager.GetCoins());
+    }
+
+    private static byte[] TooLarge()
+    {
+        var data = new GameData();
+        for (int i = 0; i < 10; i++) data.m_EpisodeData[0]!.m_LevelData[i]!.LevelSceneName = new string('L', 1000) + i;
+        byte[] bytes = SaveLoadData.Serialize(data);
+        Assert.True(bytes.Length > SaveLoadData.MaxFileBytes);
+        return bytes;
     }
 
     private static byte[] Replace(byte[] bytes, string from, string to)

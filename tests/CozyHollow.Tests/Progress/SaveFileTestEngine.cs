@@ -9,6 +9,7 @@ internal sealed class SaveFileTestEngine : IDisposable
     public SaveFileTestEngine()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "cozy-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
         Engine = new Engine(new EngineOptions { DataDirectory = DataDirectory, Seed = 1 });
     }
 

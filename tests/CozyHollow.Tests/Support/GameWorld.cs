@@ -9,6 +9,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(int seed = 7)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "cozy-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
         Engine = new Engine(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, StatisticsWarmupFrames = 0 });
         Host = new HeadlessHost(Engine);
     }

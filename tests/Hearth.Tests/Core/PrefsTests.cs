@@ -72,4 +72,84 @@ public class PrefsTests
         w.Frame();
         Assert.Equal(content, File.ReadAllText(kept)); // the damaged copy is never overwritten
     }
+
+    [Fact]
+    public void A_file_beginning_with_a_byte_order_mark_is_read_not_treated_as_damaged()
+    {
+        string dir = FreshFolder();
+        File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), "{ \"Cash\": 7 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(Path.Combine(dir, PrefsStore.FileName))[0]);
+        using var w = new TestWorld(dataDirectory: dir);
+
+        Assert.Equal(7, Prefs.GetInt("Cash"));
+        Assert.Empty(Directory.GetFiles(dir, "prefs.damaged-*"));
+        Assert.Equal(0, w.Engine.Log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_full_disk_is_said_once_tried_again_after_growing_pauses_and_said_again_when_it_recovers()
+    {
+        string dir = FreshFolder();
+        var disk = new FaultyFileSystem(dir) { Mode = FaultyFileSystem.Fault.DiskFull };
+        using var engine = new Engine(new EngineOptions { DataDirectory = dir, FileSystem = disk });
+        var host = new HeadlessHost(engine);
+
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            if (frame % 10 == 0) Prefs.SetInt("Cash", frame);
+            host.StepFrame();
+        }
+
+        Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be written"));
+        // Tries at 0, 1, 3, 7 and 15 s, not 1,200 times.
+        Assert.InRange(disk.Creates, 4, 6);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.False(File.Exists(engine.Prefs.FilePath));
+        UnsavedFile unsaved = Assert.Single(engine.Writes.Unsaved);
+        Assert.True(unsaved.Retrying);
+        Assert.True(engine.Prefs.HasUnsavedChanges);
+
+        disk.Mode = FaultyFileSystem.Fault.None;
+        host.RunFrames(31 * 60);
+
+        Assert.Contains("\"Cash\": 1190", File.ReadAllText(engine.Prefs.FilePath!));
+        Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("written to") && l.Text.Contains("again"));
+        Assert.False(engine.Writes.HasUnsaved);
+        Assert.False(engine.Prefs.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData("damaged, in a folder that may not be written", "{ not json", true)]
+    [InlineData("unreadable", "{ \"Cash\": 9 }", false)]
+    public void A_file_that_cannot_be_read_or_moved_aside_is_never_written_over(string why, string content, bool damaged)
+    {
+        string dir = FreshFolder();
+        string path = Path.Combine(dir, PrefsStore.FileName);
+        File.WriteAllText(path, content);
+        var disk = new FaultyFileSystem(dir) { Mode = damaged ? FaultyFileSystem.Fault.ReadOnly : FaultyFileSystem.Fault.None };
+        if (!damaged) disk.Unreadable.Add(path);
+
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir, FileSystem = disk }))
+        {
+            var host = new HeadlessHost(engine);
+            Assert.Equal(0, Prefs.GetInt("Cash"));
+            Prefs.SetInt("Cash", 40);
+            host.RunFrames(120);
+
+            LogEntry said = Assert.Single(engine.Log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Contains("not being saved", said.Text);
+            Assert.False(Assert.Single(engine.Writes.Unsaved).Retrying, why);
+        }
+
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(0, disk.Creates);
+        Assert.Single(Directory.GetFiles(dir));
+    }
+
+    private static string FreshFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hearth-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
 }

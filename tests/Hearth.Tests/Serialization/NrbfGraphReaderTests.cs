@@ -41,6 +41,29 @@ public class NrbfGraphReaderTests
         Assert.True(ex is InvalidDataException, $"{why}: {ex?.GetType().Name ?? "no exception"} {ex?.Message}");
     }
 
+    [Theory]
+    [InlineData(1, 100, "array of 2 slots")]
+    [InlineData(100, 1, "more than 1 slots")]
+    public void Arrays_beyond_the_limits_are_invalid_data_before_any_slot_is_made(int maxArrayLength, long maxTotalSlots, string fragment)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() =>
+            NrbfGraphReader.DecodeRoot(new MemoryStream(Garden()), "Garden", Allowed, "Garden", new NrbfGraphLimits(maxArrayLength, maxTotalSlots)));
+
+        Assert.Contains(fragment, ex.Message);
+        Assert.Equal(4, NrbfGraphReader.DecodeRoot(new MemoryStream(Garden()), "Garden", Allowed, "Garden", new NrbfGraphLimits(2, 2)).GetInt32("Size"));
+    }
+
+    [Fact]
+    public void A_reference_to_a_record_that_is_not_there_is_invalid_data()
+    {
+        byte[] bytes = Garden();
+        // The array's one reference (record 9, then the id) points past every record.
+        int at = Array.FindLastIndex(bytes, b => b == 9);
+        bytes[at + 1] = 99;
+
+        Assert.Throws<InvalidDataException>(() => NrbfGraphReader.DecodeRoot(new MemoryStream(bytes), "Garden", Allowed, "Garden"));
+    }
+
     private static byte[] RandomBytes()
     {
         var bytes = new byte[200];
