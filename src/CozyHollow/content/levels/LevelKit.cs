@@ -119,7 +119,7 @@ public static class LevelKit
     /// tightest lens; it widens as far as the screen's shape needs.
     /// </summary>
     public static CameraFocus Shot(Transform parent, string name, string spot, Vector3 offset, IEnumerable<FramingTarget> frame, float seconds,
-        float fieldOfView = 35f, bool giveBackControl = true, bool holdAtEnd = false, float maxFieldOfView = 80f)
+        float fieldOfView = 35f, bool giveBackControl = true, bool holdAtEnd = false, float maxFieldOfView = 100f)
     {
         var obj = new SceneObject(name, parent);
         SpotAnchor.Attach(obj, spot, offset);
@@ -158,17 +158,16 @@ public static class LevelKit
         yield return new FramingTarget(chest, look.Shape.TorsoRadius * 0.8f);
     }
 
-    /// <summary>The radius round the head's centre that holds every part on the head.</summary>
+    /// <summary>The radius round the head's centre that holds every part on the head, vertex by vertex.</summary>
     private static float HeadReach(Transform head, Vector3 centre)
     {
         Vector3 c = head.TransformPoint(centre);
         float reach = 0.1f;
         foreach (MeshRenderer part in head.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
-            Bounds b = part.WorldBounds;
-            Vector3 far = Vector3.Max(Vector3.Abs(b.Min - c), Vector3.Abs(b.Max - c));
-            // The box's far corner overstates a round part; its longest half-axis out from the centre does not.
-            reach = MathF.Max(reach, MathF.Max(far.X, MathF.Max(far.Y, far.Z)));
+            if (part.Mesh is not { } mesh) continue;
+            Matrix4x4 toWorld = part.Transform.LocalToWorldMatrix;
+            foreach (Vector3 v in mesh.Positions) reach = MathF.Max(reach, Vector3.Distance(Vector3.Transform(v, toWorld), c));
         }
         return reach;
     }
