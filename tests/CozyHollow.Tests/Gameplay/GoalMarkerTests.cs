@@ -53,13 +53,15 @@ public class GoalMarkerTests
         Assert.True(marker.IsAtEdge(0));
         pin = PinRect(0);
         Assert.True(pin.X >= 0f && pin.Y >= 0f && pin.Right <= w && pin.Bottom <= h, $"pin {pin} outside a {w}x{h} window");
-        float inset = GoalMarker.EdgeInset * h / 1080f;
-        bool onEdge = MathF.Abs(pin.Center.X - inset) < 1f || MathF.Abs(pin.Center.X - (w - inset)) < 1f
-            || MathF.Abs(pin.Center.Y - inset) < 1f || MathF.Abs(pin.Center.Y - (h - inset)) < 1f;
+        float scale = h / 1080f;
+        float left = GoalMarker.EdgeInset * scale, right = w - left, top = GoalMarker.TopInset * scale, bottom = h - GoalMarker.BottomInset * scale;
+        bool onEdge = MathF.Abs(pin.Center.X - left) < 1f || MathF.Abs(pin.Center.X - right) < 1f
+            || MathF.Abs(pin.Center.Y - top) < 1f || MathF.Abs(pin.Center.Y - bottom) < 1f;
         Assert.True(onEdge, $"pin {pin} not at the edge of a {w}x{h} window");
+        var middle = new Vector2(w / 2f, (top + bottom) / 2f);
         Vector3 seen = camera.WorldToScreenPoint(goal.Transform.Position);
-        var toGoal = new Vector2(seen.X - w / 2f, seen.Y - h / 2f) * (seen.Z > 0f ? 1f : -1f);
-        var toPin = pin.Center - new Vector2(w / 2f, h / 2f);
+        Vector2 toGoal = (new Vector2(seen.X, seen.Y) - middle) * (seen.Z > 0f ? 1f : -1f);
+        Vector2 toPin = pin.Center - middle;
         Assert.True(Vector2.Dot(Vector2.Normalize(toGoal), Vector2.Normalize(toPin)) > 0.99f, "the pin is not on the goal's side");
         RectF arrow = Marker().Arrows[0]!.Rect;
         Assert.True(Vector2.Dot(Vector2.Normalize(arrow.Center - pin.Center), Vector2.Normalize(toPin)) > 0.99f, "the arrow does not point out toward the goal");

@@ -18,8 +18,11 @@ public sealed class GoalMarker : Component
     /// <summary>How many goals can be shown at once.</summary>
     public const int Capacity = 4;
 
-    /// <summary>Distance from each window edge, in reference pixels, at which off-screen pins wait.</summary>
+    /// <summary>Distance from the left and right window edges, in reference pixels, at which off-screen pins wait.</summary>
     public const float EdgeInset = 90f;
+
+    /// <summary>The same from the top and the bottom: clear of the hint panel and task line above and the level caption below.</summary>
+    public const float TopInset = 240f, BottomInset = 150f;
 
     /// <summary>Pin size in reference pixels.</summary>
     public const float PinSize = 64f;
@@ -80,11 +83,10 @@ public sealed class GoalMarker : Component
     private void Place(Camera camera, Vector3 world, int w, int h, float scale, UiRect pin, UiRect arrow, int index)
     {
         Vector3 s = camera.WorldToScreenPoint(world);
-        float inset = EdgeInset * scale;
-        var centre = new Vector2(w * 0.5f, h * 0.5f);
+        float left = EdgeInset * scale, right = w - EdgeInset * scale, top = TopInset * scale, bottom = h - BottomInset * scale;
         var point = new Vector2(s.X, s.Y);
         bool inFront = s.Z > camera.NearClip;
-        bool onScreen = inFront && point.X >= inset && point.X <= w - inset && point.Y >= inset && point.Y <= h - inset;
+        bool onScreen = inFront && point.X >= left && point.X <= right && point.Y >= top && point.Y <= bottom;
         float lift = (PinSize * 0.5f + 26f) * scale;
         Vector2 pinAt;
         float angle;
@@ -96,11 +98,13 @@ public sealed class GoalMarker : Component
         }
         else
         {
+            // From the middle of the free area toward the goal, out to the area's edge.
+            var centre = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
             Vector2 dir = point - centre;
             // Behind the camera the projection comes out mirrored.
             if (!inFront) dir = -dir;
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
-            float halfW = MathF.Max(1f, centre.X - inset), halfH = MathF.Max(1f, centre.Y - inset);
+            float halfW = MathF.Max(1f, (right - left) * 0.5f), halfH = MathF.Max(1f, (bottom - top) * 0.5f);
             float t = MathF.Min(halfW / MathF.Max(MathF.Abs(dir.X), 1e-4f), halfH / MathF.Max(MathF.Abs(dir.Y), 1e-4f));
             pinAt = centre + dir * t;
             angle = MathF.Atan2(dir.Y, dir.X) * MathUtil.Rad2Deg;

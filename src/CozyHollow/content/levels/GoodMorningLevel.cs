@@ -50,10 +50,11 @@ public static class GoodMorningLevel
         CarryGrip cupInHands = Carry.Grip(cup, mother, CupRadius, CupHeight);
         CarryGrip cupForNana = Carry.Grip(cup, nana, CupRadius, CupHeight);
 
-        // Where the hints point: the doorways on the way, the machine, and Nana herself.
-        PathTarget bedroomDoor = LevelKit.Goal(root, "BedroomDoorGoal", HouseDoorways.Bedroom, Vector3.Zero, HouseSpots.BedroomWake, new Vector3(-2.5f, 1.1f, 1f));
-        PathTarget kitchenDoor = LevelKit.Goal(root, "KitchenDoorGoal", HouseDoorways.Kitchen, Vector3.Zero, HouseSpots.HallStart, new Vector3(2f, 1.1f, 3.5f));
-        PathTarget livingDoor = LevelKit.Goal(root, "LivingRoomDoorGoal", HouseDoorways.LivingRoom, Vector3.Zero, HouseSpots.HallStart, new Vector3(-2f, 1.1f, 2f));
+        // Where the hints point: the doorways on the way (high in the opening, above anyone standing in it), the
+        // machine, and Nana herself.
+        var lintel = new Vector3(0f, 0.7f, 0f);
+        PathTarget bedroomDoor = LevelKit.Goal(root, "BedroomDoorGoal", HouseDoorways.Bedroom, lintel, HouseSpots.BedroomWake, new Vector3(-2.5f, 1.8f, 1f));
+        PathTarget kitchenDoor = LevelKit.Goal(root, "KitchenDoorGoal", HouseDoorways.Kitchen, lintel, HouseSpots.HallStart, new Vector3(2f, 1.8f, 3.5f));
         PathTarget machine = LevelKit.Goal(root, "CoffeeMachineGoal", "CoffeeMachine", new Vector3(0f, 0.5f, 0f), HouseSpots.CoffeeMachine, new Vector3(1.1f, 1.4f, 0f));
         PathTarget nanaGoal = LevelKit.GoalOn(nana.Transform, "NanaGoal", 1.75f);
 
