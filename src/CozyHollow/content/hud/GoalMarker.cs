@@ -58,6 +58,8 @@ public sealed class GoalMarker : Component
         IReadOnlyList<PathTarget> live = PathTarget.Live;
         for (int i = 0; i < live.Count && shown < Capacity; i++)
         {
+            // A target of an engine that shut down without disabling it is no goal of this one.
+            if (!live[i].IsActiveAndEnabled) continue;
             Transform goal = live[i].Transform;
             if (her is { } p && Flat(goal.Position - p) < ArrivedDistance) continue;
             if (camera is null || Pins[shown] is not { } pin || Arrows[shown] is not { } arrow) break;
