@@ -62,17 +62,24 @@ public sealed class LimbIK : IKSolver
         _memory.Capture(upper);
         _memory.Capture(lower);
         _memory.Capture(end);
-        Quaternion endRotation = end.Rotation;
-        if (_positionWeight > 0f)
-        {
-            Vector3 hint = BendGoal is { } g && !g.SceneObject.IsDestroyed ? g.Position - upper.Position : Vector3.Zero;
-            Vector3 facing = (animator?.Transform ?? upper.Root).Forward;
-            bool leg = Limb is Limb.LeftLeg or Limb.RightLeg;
-            // Straight limbs need a side to bend: knees go forward, elbows back.
-            TwoBoneSolver.Solve(upper, lower, end, Target.Position, _positionWeight, hint, leg ? facing : -facing);
-        }
-        end.Rotation = _rotationWeight > 0f ? Quaternion.Slerp(endRotation, Target.Rotation, _rotationWeight) : endRotation;
+        Vector3 facing = (animator?.Transform ?? upper.Root).Forward;
+        bool leg = Limb is Limb.LeftLeg or Limb.RightLeg;
+        // Straight limbs need a side to bend: knees go forward, elbows back.
+        SolveChain(upper, lower, end, Target, _positionWeight, _rotationWeight, BendGoal, leg ? facing : -facing);
         _memory.Commit();
+    }
+
+    /// <summary>Reaches <paramref name="end"/> toward <paramref name="target"/> by the weights; shared with <see cref="BipedIK"/>.</summary>
+    internal static void SolveChain(Transform upper, Transform lower, Transform end, Transform target, float positionWeight, float rotationWeight,
+        Transform? bendGoal, Vector3 fallbackBend)
+    {
+        Quaternion endRotation = end.Rotation;
+        if (positionWeight > 0f)
+        {
+            Vector3 hint = bendGoal is { } g && !g.SceneObject.IsDestroyed ? g.Position - upper.Position : Vector3.Zero;
+            TwoBoneSolver.Solve(upper, lower, end, target.Position, positionWeight, hint, fallbackBend);
+        }
+        end.Rotation = rotationWeight > 0f ? Quaternion.Slerp(endRotation, target.Rotation, rotationWeight) : endRotation;
     }
 
     internal static (HumanBone, HumanBone, HumanBone) Bones(Limb limb) => limb switch

@@ -116,6 +116,18 @@ public sealed class HouseSceneTests : IDisposable
         // The cookie jar is out of reach on its high shelf; the duck floats in the tub.
         Assert.True(SceneObject.Find("CookieJar")!.Transform.Position.Y > 1.7f);
         Assert.Equal("Tub", SceneObject.Find("RubberDuck")!.Transform.Parent!.Name);
+        // Every doorway has its marker in the middle of the opening, for the hints and goals that name it.
+        foreach ((string doorway, Vector3 middle) in new[]
+        {
+            (HouseDoorways.Bedroom, new Vector3(2f, 1.1f, 4.5f)), (HouseDoorways.Kitchen, new Vector3(2f, 1.1f, -2.5f)),
+            (HouseDoorways.LivingRoom, new Vector3(-2f, 1.1f, -4f)), (HouseDoorways.ChildrenRoom, new Vector3(-2f, 1.1f, 4.5f)),
+            (HouseDoorways.BackDoor, new Vector3(0f, 1.1f, 8f)),
+        })
+        {
+            SceneObject? marker = SceneObject.Find(doorway);
+            Assert.True(marker is not null, $"no {doorway}");
+            Assert.True(Vector3.Distance(middle, marker!.Transform.Position) < 0.01f, $"{doorway} at {marker.Transform.Position}");
+        }
     }
 
     public static TheoryData<string, Vector3[]> Routes => new()

@@ -52,7 +52,7 @@ public class GoodMorningLevelTests
 
         stage.Seconds(GoodMorningLevel.BrewSeconds);
         Assert.Equal(GoodMorningLevel.ToNana, stage.Hud.HintTxt.Value);
-        Assert.Same(stage.Player, stage.Object("Coffee Cup").Transform.Parent);
+        Assert.Same(stage.Manager.Player!.GetBoneTransform(Hearth.Animation.HumanBone.RightHand), stage.Object("Coffee Cup").Transform.Parent);
 
         stage.Enter("NanaSpot");
         stage.Click("Give coffee");

@@ -121,6 +121,35 @@ public class IKTests
     }
 
     [Fact]
+    public void Biped_ik_puts_each_hand_on_its_target_turned_like_it_and_lets_go_at_zero_weight()
+    {
+        using var world = new AnimTestWorld();
+        Animator figure = Figure(world);
+        var left = new SceneObject("LeftTarget");
+        var right = new SceneObject("RightTarget");
+        left.Transform.SetPositionAndRotation(new Vector3(-0.12f, 0.62f, 0.25f), Rotation.Euler(0f, 30f, 0f));
+        right.Transform.SetPositionAndRotation(new Vector3(0.12f, 0.62f, 0.25f), Rotation.Euler(0f, -30f, 0f));
+        BipedIK ik = figure.SceneObject.AddComponent<BipedIK>();
+        Transform leftHand = figure.GetBoneTransform(HumanBone.LeftHand)!, rightHand = figure.GetBoneTransform(HumanBone.RightHand)!;
+        world.Step();
+        Vector3 animatedLeft = leftHand.Position, animatedRight = rightHand.Position;
+
+        ik.LeftHand.Target = left.Transform;
+        ik.RightHand.Target = right.Transform;
+        ik.LeftHand.PositionWeight = ik.RightHand.PositionWeight = 1f;
+        ik.RightHand.RotationWeight = 1f;
+        world.Step();
+        Assert.True(Vector3.Distance(leftHand.Position, left.Transform.Position) < 0.01f, $"left hand at {leftHand.Position}");
+        Assert.True(Vector3.Distance(rightHand.Position, right.Transform.Position) < 0.01f, $"right hand at {rightHand.Position}");
+        Assert.True(Quaternion.Dot(rightHand.Rotation, right.Transform.Rotation) > 0.9999f);
+
+        ik.LeftHand.PositionWeight = ik.RightHand.PositionWeight = ik.RightHand.RotationWeight = 0f;
+        world.Step();
+        Assert.True(Vector3.Distance(leftHand.Position, animatedLeft) < 1e-4f);
+        Assert.True(Vector3.Distance(rightHand.Position, animatedRight) < 1e-4f);
+    }
+
+    [Fact]
     public void Limb_ik_weight_blends_from_the_animated_hand_and_a_figure_without_animator_does_not_drift()
     {
         using var world = new AnimTestWorld();

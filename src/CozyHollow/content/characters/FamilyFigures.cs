@@ -2,6 +2,7 @@ using System.Numerics;
 using CozyHollow.Content.Animation;
 using Hearth;
 using Hearth.Animation;
+using Hearth.IK;
 using B = Hearth.Animation.HumanBone;
 
 namespace CozyHollow.Content.Characters;
@@ -123,6 +124,8 @@ public static class FamilyFigures
             a.ApplyRootMotion = true;
             if (name == NanaBea) a.Speed = NanaPace;
         });
+        // Hands free until something is given to hold (see the levels' carrying).
+        root.AddComponent<BipedIK>();
         root.AddComponent<Figure>(f =>
         {
             f.CharacterName = name;

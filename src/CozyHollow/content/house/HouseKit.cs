@@ -56,6 +56,9 @@ internal sealed class HouseKit
     /// <summary>Top of a doorway; the lintel fills the wall above it.</summary>
     public const float DoorwayHeight = 2.15f;
 
+    /// <summary>Height of the empty object that marks the middle of each doorway.</summary>
+    public const float DoorwayMiddle = 1.1f;
+
     private readonly Dictionary<string, Material> _materials = new(StringComparer.OrdinalIgnoreCase);
 
     public Material Mat(string hex)
@@ -149,6 +152,9 @@ internal sealed class HouseKit
             if (a < from || b > to) throw new ArgumentOutOfRangeException(nameof(doorways), $"The doorway at {centre} of {name} does not fit between {from} and {to}.");
             Segment(parent, $"{name}_{piece++}", alongZ, at, start, a, 0f, WallHeight, lowHex, highHex);
             Segment(parent, $"{name}_Lintel{piece}", alongZ, at, a, b, DoorwayHeight, WallHeight, lowHex, highHex);
+            // An empty object in the middle of the opening, for hints and goals that name the doorway.
+            var doorway = new SceneObject(piece == 1 ? $"{name}_Doorway" : $"{name}_Doorway{piece}", parent);
+            doorway.Transform.LocalPosition = alongZ ? new Vector3(at, DoorwayMiddle, centre) : new Vector3(centre, DoorwayMiddle, at);
             start = b;
         }
         Segment(parent, $"{name}_{piece}", alongZ, at, start, to, 0f, WallHeight, lowHex, highHex);

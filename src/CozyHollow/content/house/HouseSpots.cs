@@ -71,3 +71,13 @@ public static class HouseSpots
     public static Vector3 Position(string spot) =>
         All.TryGetValue(spot, out Vector3 p) ? p : throw new ArgumentException($"No house spot named '{spot}'.", nameof(spot));
 }
+
+/// <summary>The empty objects the house puts in the middle of its doorways, for hints and goals that name them.</summary>
+public static class HouseDoorways
+{
+    public const string Bedroom = "HallEastBedroom_Doorway";
+    public const string Kitchen = "HallEastKitchen_Doorway";
+    public const string LivingRoom = "HallWestLiving_Doorway";
+    public const string ChildrenRoom = "HallWestChildren_Doorway";
+    public const string BackDoor = "BackWallHall_Doorway";
+}

@@ -49,6 +49,9 @@ public static class GameplayHud
         taskPill.CatchesPointer = false;
         Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
+        // Pins toward the current goals, under the hint panel and the timer.
+        GoalMarker.Build(root.Transform);
+
         // The hint panel slides in from the left every time the hint changes. It grows taller with the text size, so
         // a three-line hint stays inside it; its width stays clear of the timer.
         float textScale = GameSettings.Current.TextScale;

@@ -4,6 +4,8 @@ using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Core;
+using CozyHollow.Gadgets;
+using Hearth.Cameras;
 using Hearth;
 using Timer = CozyHollow.Core.Timer;
 
@@ -22,11 +24,14 @@ public static class BreakfastRushLevel
 
     public const int Jobs = 3;
 
-    public const string Opening = "Breakfast rush! Toast, milk on the table and Pip in her high chair before the time runs out.";
+    public const string Opening = "Breakfast rush! Toast in the toaster, milk from the fridge to the table, and Pip into her high chair.";
     public const string Toasting = "The toast is on. Keep going!";
     public const string GotMilk = "Now put the milk on the kitchen table.";
     public const string Served = "Breakfast is served! Everyone's happy.";
     public const string TooLate = "The timer ran out before breakfast was ready.";
+
+    /// <summary>The milk carton: width and height in metres.</summary>
+    public static readonly Vector2 MilkSize = new(0.09f, 0.22f);
 
     /// <summary>Seconds the toaster takes.</summary>
     public const float ToastSeconds = 3f;
@@ -38,7 +43,7 @@ public static class BreakfastRushLevel
     {
         Activity level = LevelCatalog.Root(context, Index);
         Transform root = level.Transform;
-        Transform mother = context.Player.Root.Transform;
+        SceneObject mother = context.Player.Root;
         level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.KitchenCentre, yaw: 90f);
         level.OnInitDelayTimer = 0.5f;
 
@@ -55,14 +60,37 @@ public static class BreakfastRushLevel
         Transform toaster = LevelKit.OnFurniture(root, "ToastSlot", "Toaster", new Vector3(0f, 0.12f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.04f, 0f));
         SceneObject toast = LevelKit.Prop(toaster, "Toast", null, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
         toast.SetActive(false);
-        SceneObject milk = LevelKit.Prop(root, "Milk", null, Vector3.Zero, new Vector3(0.09f, 0.22f, 0.09f), "#F4F8FF", 0.01f);
+        SceneObject milk = LevelKit.Prop(root, "Milk", null, Vector3.Zero, new Vector3(MilkSize.X, MilkSize.Y, MilkSize.X), "#F4F8FF", 0.01f);
         milk.SetActive(false);
+        CarryGrip milkInHands = Carry.Grip(milk, mother, MilkSize.X / 2f, MilkSize.Y);
         Transform milkPlace = LevelKit.OnFurniture(root, "MilkPlace", "KitchenTable", new Vector3(-0.3f, 0.76f, 0.2f), HouseSpots.KitchenTable, new Vector3(1.1f, 0.76f, -1.2f));
 
         Transform toasterStand = LevelKit.Marker(root, "ToasterStand", HouseSpots.Toaster, yaw: 90f);
         ActionTrigger toastAction = toasterStand.SceneObject.AddComponent<ActionTrigger>(a => { a.IsPlayer = true; a.ActionToPerform = "Interaction"; a.TeleportPosition = toasterStand; });
         Scripting.DelayTriggerEvent toasting = toasterStand.SceneObject.AddComponent<Scripting.DelayTriggerEvent>();
         toasting.Events.AddListener(() => { toast.SetActive(true); JobDone(); });
+
+        // The marker points at every job still open: the toaster, the fridge (then the table) and Pip.
+        PathTarget toasterGoal = LevelKit.Goal(root, "ToasterGoal", "Toaster", new Vector3(0f, 0.5f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.5f, 0f));
+        PathTarget fridgeGoal = LevelKit.Goal(root, "FridgeGoal", "Fridge", new Vector3(0f, 2.1f, 0f), HouseSpots.Fridge, new Vector3(1.05f, 2.1f, -0.2f));
+        PathTarget tableGoal = LevelKit.Goal(root, "TableGoal", "KitchenTable", new Vector3(0f, 1.3f, 0f), HouseSpots.KitchenTable, new Vector3(1.4f, 1.3f, -1.4f));
+        PathTarget pipGoal = LevelKit.GoalOn(pip.Transform, "PipGoal", 0.95f);
+        var open = new List<PathTarget> { toasterGoal, fridgeGoal, pipGoal };
+        void Goals(string text, PathTarget? done = null, PathTarget? added = null)
+        {
+            if (done is not null) open.Remove(done);
+            if (added is not null) open.Add(added);
+            LevelKit.Hint(text, open.ToArray());
+        }
+
+        // Each job has a place to stand, so she faces what she works on.
+        ActionTrigger Stand(string name, string spot, Vector3 offset, float yaw)
+        {
+            Transform stand = LevelKit.Marker(root, name, spot, offset, yaw);
+            return stand.SceneObject.AddComponent<ActionTrigger>(a => { a.IsPlayer = true; a.ActionToPerform = "Interaction"; a.TeleportPosition = stand; });
+        }
+        ActionTrigger tableStand = Stand("TableStand", HouseSpots.KitchenTable, new Vector3(0.45f, 0f, -0.45f), 139f);
+        ActionTrigger pipStand = Stand("PipStand", HouseSpots.HighChair, new Vector3(0.8f, 0f, -0.5f), -119f);
 
         var spots = new List<ButtonEventsAssign>();
         ButtonEventsAssign Job(string name, string spot, string prompt, Vector3 offset, Action onClick, bool active = true)
@@ -76,45 +104,59 @@ public static class BreakfastRushLevel
         Job("ToasterSpot", HouseSpots.Toaster, "Make toast", Vector3.Zero, () =>
         {
             toastAction.SetAction();
-            LevelKit.Hint(Toasting);
+            Goals(Toasting, done: toasterGoal);
             toasting.TriggerEvent(ToastSeconds);
         });
         ButtonEventsAssign tableSpot = Job("TableSpot", HouseSpots.KitchenTable, "Put the milk down", Vector3.Zero, () =>
         {
+            tableStand.SetAction();
             Carry.PutAt(milk, milkPlace, Vector3.Zero);
+            open.Remove(tableGoal);
+            tableGoal.Enabled = false;
             JobDone();
         }, active: false);
         Job("FridgeSpot", HouseSpots.Fridge, "Take the milk", Vector3.Zero, () =>
         {
-            Carry.ToHands(milk, mother);
-            LevelKit.Hint(GotMilk);
+            Carry.ToHands(milk, milkInHands);
+            Goals(GotMilk, done: fridgeGoal, added: tableGoal);
             tableSpot.SceneObject.SetActive(true);
         });
         Job("PipSpot", HouseSpots.HighChair, "Lift Pip into her chair", Vector3.Zero, () =>
         {
+            pipStand.SetAction();
             Carry.PutAt(pip, highChairSeat.Transform, Vector3.Zero);
             pip.Transform.LocalRotation = Quaternion.Identity;
+            open.Remove(pipGoal);
+            pipGoal.Enabled = false;
             JobDone();
         });
 
-        // A look over the kitchen while the jobs are read out; the clock starts when the player has control.
-        Transform overview = LevelKit.OnFurniture(root, "KitchenOverview", "KitchenTable", new Vector3(0f, 0.8f, 0f), HouseSpots.KitchenTable, new Vector3(1.4f, 0.8f, -1.4f));
-        Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, new Vector3(-4f, 1.9f, 4f), overview, 2.5f, fieldOfView: 60f);
-        opening.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Opening));
+        // A look over the kitchen and everyone in it while the jobs are read out; the clock starts when the player has
+        // control. The high corner by the hall doorway sees all three jobs, Rosie and Pip.
+        FramingTarget[] jobs =
+        {
+            new(toaster, 0.25f), new(milkPlace, 0.3f),
+            new(LevelKit.OnFurniture(root, "FridgeTop", "Fridge", new Vector3(0f, 1.6f, 0f), HouseSpots.Fridge, new Vector3(1.05f, 1.6f, -0.2f)), 0.4f),
+        };
+        FramingTarget[] family = LevelKit.HeadAndChest(mother).Concat(LevelKit.HeadAndChest(pip)).ToArray();
+        var cornerView = new Vector3(-4.4f, 2.5f, 4f);
+        Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, cornerView, family.Concat(jobs), 2.5f,
+            fieldOfView: 50f, maxFieldOfView: 100f);
+        opening.On_VirtualCameraFocus_Start.AddListener(() => Goals(Opening));
         opening.On_VirtualCameraFocus_End.AddListener(() =>
         {
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
         });
         level.OnInit.AddListener(opening.Focus);
-        // And the same look once breakfast is on, held behind the result.
-        Cameras.CameraFocus closing = LevelKit.Shot(root, "BreakfastShot", HouseSpots.KitchenCentre, new Vector3(-4f, 1.9f, 4f), overview, 1.2f,
-            fieldOfView: 60f, giveBackControl: false, holdAtEnd: true);
+        // And Rosie with Pip in her chair once breakfast is on, held behind the result.
+        Cameras.CameraFocus closing = LevelKit.Shot(root, "BreakfastShot", HouseSpots.KitchenCentre, cornerView, family, 1.2f,
+            fieldOfView: 45f, giveBackControl: false, holdAtEnd: true, maxFieldOfView: 100f);
         tasks.OnCompleteEvent.AddListener(() =>
         {
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
             timer.StartTimer(false);
-            LevelKit.Hint(Served);
+            LevelKit.Hint(Served, Array.Empty<PathTarget>());
             closing.Focus();
             level.ActivityComplete(1.5f);
         });
@@ -123,6 +165,7 @@ public static class BreakfastRushLevel
             if (tasks.TaskCompleted >= Jobs) return;
             foreach (ButtonEventsAssign s in spots) LevelKit.Close(s);
             context.Hud.FailedTitle.Value = TooLate;
+            LevelKit.SetGoals();
             level.ActivityFailed();
         });
         level.OnComplete.AddListener(() =>

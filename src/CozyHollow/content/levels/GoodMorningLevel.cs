@@ -3,6 +3,7 @@ using CozyHollow.Cameras;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Core;
+using CozyHollow.Gadgets;
 using CozyHollow.Scripting;
 using Hearth;
 
@@ -10,40 +11,58 @@ namespace CozyHollow.Content.Levels;
 
 /// <summary>
 /// Level 0, the tutorial morning: Rosie wakes in the bedroom, Nana Bea asks for a coffee, the hints lead her down the
-/// hall into the kitchen, the action button brews the coffee, and she carries it to Nana's armchair.
+/// hall into the kitchen, the action button brews the coffee, and she carries it in both hands to Nana's armchair.
+/// Every hint names something she can see from where she stands when it shows, and the goal marker points there.
 /// </summary>
 public static class GoodMorningLevel
 {
     public const int Index = 0;
 
     public const string Ask = "Nana Bea: Good morning, love! Would you make me a nice cup of coffee?";
-    public const string ToKitchen = "Make coffee in the kitchen: out of the bedroom and down the hall.";
-    public const string InHall = "The kitchen is just down the hall. Look for the open doorway.";
-    public const string AtKitchen = "Make the coffee at the coffee machine by the window.";
+    public const string ToKitchen = "Make coffee in the kitchen: out through the bedroom door, then down the hall.";
+    public const string InHall = "Down the hall, past the plant on the little table: the kitchen is the next doorway.";
+    public const string AtKitchen = "Make coffee at the grey machine on the counter, by the sink.";
     public const string Brewing = "Brewing… mmm, that smells good.";
-    public const string ToNana = "Bring the coffee to Nana Bea in her armchair in the living room.";
+    public const string ToNana = "Take the coffee to Nana Bea: back out through the kitchen doorway.";
+    public const string ToArmchair = "Nana Bea is in her armchair, just through the living-room doorway.";
     public const string Thanks = "Nana Bea: Just how I like it. Thank you, dear!";
 
     /// <summary>Seconds the coffee machine takes.</summary>
     public const float BrewSeconds = 2.5f;
 
+    /// <summary>The coffee cup's size: radius and height in metres.</summary>
+    public const float CupRadius = 0.05f, CupHeight = 0.1f;
+
+    /// <summary>Which way Nana faces from her armchair: toward the living-room doorway she expects Rosie through.</summary>
+    public const float NanaArmchairYaw = 40f;
+
     public static Activity Build(LevelContext context)
     {
         Activity level = LevelCatalog.Root(context, Index);
         Transform root = level.Transform;
-        Transform mother = context.Player.Root.Transform;
+        SceneObject mother = context.Player.Root;
         level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.BedroomWake, yaw: -90f);
         level.OnInitDelayTimer = 0.5f;
 
         SceneObject nana = LevelKit.Figure(root, "Nana Bea", FamilyFigures.NanaBea, HouseSpots.BedroomWake, new Vector3(-1.4f, 0f, 1.0f), 125f);
-        var nanaHead = new SceneObject("LookPoint", nana.Transform);
-        nanaHead.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
-        SceneObject cup = LevelKit.RoundProp(root, "Coffee Cup", Vector3.Zero, 0.05f, 0.1f, "#FFFFFF");
+        SceneObject cup = LevelKit.RoundProp(root, "Coffee Cup", Vector3.Zero, CupRadius, CupHeight, "#FFFFFF");
         cup.SetActive(false);
+        CarryGrip cupInHands = Carry.Grip(cup, mother, CupRadius, CupHeight);
+        CarryGrip cupForNana = Carry.Grip(cup, nana, CupRadius, CupHeight);
 
-        // The opening close-up on Nana, and the closing one at her armchair, held behind the result.
-        CameraFocus focus = LevelKit.Shot(root, "NanaCloseUp", HouseSpots.BedroomWake, new Vector3(-0.1f, 1.55f, -0.9f), nanaHead.Transform, 3.5f);
-        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(0.8f, 1.6f, 1.7f), nanaHead.Transform, 1.8f, fieldOfView: 50f,
+        // Where the hints point: the doorways on the way (high in the opening, above anyone standing in it), the
+        // machine, and Nana herself.
+        var lintel = new Vector3(0f, 0.7f, 0f);
+        PathTarget bedroomDoor = LevelKit.Goal(root, "BedroomDoorGoal", HouseDoorways.Bedroom, lintel, HouseSpots.BedroomWake, new Vector3(-2.5f, 1.8f, 1f));
+        PathTarget kitchenDoor = LevelKit.Goal(root, "KitchenDoorGoal", HouseDoorways.Kitchen, lintel, HouseSpots.HallStart, new Vector3(2f, 1.8f, 3.5f));
+        PathTarget machine = LevelKit.Goal(root, "CoffeeMachineGoal", "CoffeeMachine", new Vector3(0f, 0.5f, 0f), HouseSpots.CoffeeMachine, new Vector3(1.1f, 1.4f, 0f));
+        PathTarget nanaGoal = LevelKit.GoalOn(nana.Transform, "NanaGoal", 1.75f);
+
+        // The opening two-shot in the bedroom, Nana asking and Rosie listening, and the closing one at the armchair
+        // as the cup changes hands, held behind the result.
+        var both = LevelKit.HeadAndChest(nana).Concat(LevelKit.HeadAndChest(mother)).ToArray();
+        CameraFocus focus = LevelKit.Shot(root, "NanaCloseUp", HouseSpots.BedroomWake, new Vector3(0.65f, 1.55f, 2.35f), both, 3.5f);
+        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(-1.55f, 1.5f, 1.95f), both, 1.8f,
             giveBackControl: false, holdAtEnd: true);
 
         Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, yaw: 90f);
@@ -55,40 +74,52 @@ public static class GoodMorningLevel
         });
         DelayTriggerEvent brewing = coffeeStand.SceneObject.AddComponent<DelayTriggerEvent>();
 
+        // Rosie hands the cup over standing in front of Nana, face to face.
+        Vector3 nanaFacing = new(MathF.Sin(NanaArmchairYaw * MathUtil.Deg2Rad), 0f, MathF.Cos(NanaArmchairYaw * MathUtil.Deg2Rad));
+        Transform giveStand = LevelKit.Marker(root, "GiveStand", HouseSpots.NanaArmchair, nanaFacing * 0.95f, NanaArmchairYaw + 180f);
+        ActionTrigger give = giveStand.SceneObject.AddComponent<ActionTrigger>(a =>
+        {
+            a.IsPlayer = true;
+            a.ActionToPerform = "Interaction";
+            a.TeleportPosition = giveStand;
+        });
+
+        TriggerEvents? livingGuide = null;
         ButtonEventsAssign? giveSpot = null;
         ButtonEventsAssign coffeeSpot = LevelKit.ActionSpot(root, "CoffeeMachineSpot", HouseSpots.CoffeeMachine, new Vector3(2.4f, 2f, 2.4f), "Make coffee", () =>
         {
             brew.SetAction();
-            LevelKit.Hint(Brewing);
+            LevelKit.Hint(Brewing, Array.Empty<PathTarget>());
             brewing.TriggerEvent(BrewSeconds);
         });
         coffeeSpot.OnButtonClick.AddListener(() => coffeeSpot.SceneObject.SetActive(false));
         brewing.Events.AddListener(() =>
         {
-            Carry.ToHands(cup, mother);
-            LevelKit.Hint(ToNana);
+            Carry.ToHands(cup, cupInHands);
+            LevelKit.Hint(ToNana, kitchenDoor);
             giveSpot!.SceneObject.SetActive(true);
+            livingGuide!.SceneObject.SetActive(true);
         });
 
         giveSpot = LevelKit.ActionSpot(root, "NanaSpot", HouseSpots.NanaArmchair, new Vector3(2.6f, 2f, 2.6f), "Give coffee", () =>
         {
-            CoreMethods.LookAt(mother.Position, nana.Transform);
-            Carry.PutAt(cup, nana.Transform, Vector3.Transform(new Vector3(0.22f, 0.95f, 0.3f), nana.Transform.Rotation));
-            LevelKit.Hint(Thanks);
+            livingGuide?.SceneObject.SetActive(false);
+            give.SetAction();
+            Carry.ToHands(cup, cupForNana);
+            LevelKit.Hint(Thanks, Array.Empty<PathTarget>());
             thanksShot.Focus();
             level.ActivityComplete(2f);
         });
         giveSpot.OnButtonClick.AddListener(() => giveSpot.SceneObject.SetActive(false));
 
-        // Once Rosie is out of the bedroom, Nana settles into her armchair to wait.
+        // Once Rosie is out of the bedroom, Nana settles by her armchair to wait.
         void NanaToArmchair()
         {
             SpotAnchor anchor = nana.GetComponent<SpotAnchor>()!;
             if (anchor.Spot == HouseSpots.NanaArmchair) return;
             anchor.Spot = HouseSpots.NanaArmchair;
             anchor.Offset = Vector3.Zero;
-            // Turned toward the living-room doorway she expects Rosie through.
-            anchor.YawDegrees = 40f;
+            anchor.YawDegrees = NanaArmchairYaw;
             anchor.Place();
         }
         TriggerEvents? hall = null;
@@ -96,19 +127,24 @@ public static class GoodMorningLevel
         {
             NanaToArmchair();
             hall?.SceneObject.SetActive(false);
-            LevelKit.Hint(AtKitchen);
+            LevelKit.Hint(AtKitchen, machine);
             coffeeSpot.SceneObject.SetActive(true);
         });
         hall = LevelKit.Guide(root, "HallGuide", HouseSpots.HallStart, new Vector3(3.6f, 2.5f, 4f), () =>
         {
             NanaToArmchair();
-            LevelKit.Hint(InHall);
+            LevelKit.Hint(InHall, kitchenDoor);
         }, new Vector3(0f, 0f, 9f));
+        // On the way back, the hall in front of the kitchen doorway, where the living-room doorway comes into view.
+        livingGuide = LevelKit.Guide(root, "LivingRoomGuide", HouseSpots.HallStart, new Vector3(3.6f, 2.5f, 3f), () =>
+        {
+            LevelKit.Hint(ToArmchair, nanaGoal);
+        }, new Vector3(0f, 0f, 3f));
 
         focus.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Ask));
         focus.On_VirtualCameraFocus_End.AddListener(() =>
         {
-            LevelKit.Hint(ToKitchen);
+            LevelKit.Hint(ToKitchen, bedroomDoor);
             hall!.SceneObject.SetActive(true);
             kitchen.SceneObject.SetActive(true);
         });

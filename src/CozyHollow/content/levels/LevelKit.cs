@@ -3,6 +3,7 @@ using CozyHollow.Cameras;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.Hud;
 using CozyHollow.Core;
+using CozyHollow.Gadgets;
 using Hearth;
 using Hearth.Cameras;
 using Hearth.Physics;
@@ -112,18 +113,25 @@ public static class LevelKit
     }
 
     /// <summary>
-    /// A focus shot from a point near a spot toward <paramref name="lookAt"/>: it takes the player's control for
-    /// <paramref name="seconds"/> and then hands the view back to the follow camera, and control too unless
-    /// <paramref name="giveBackControl"/> is false. With <paramref name="holdAtEnd"/> the view stays until the scene ends.
+    /// A focus shot from a point near a spot that keeps <paramref name="frame"/> whole in view (see
+    /// <see cref="FramingCamera"/>): it takes the player's control for <paramref name="seconds"/> and then hands the
+    /// view back to the follow camera, and control too unless <paramref name="giveBackControl"/> is false. With
+    /// <paramref name="holdAtEnd"/> the view stays until the scene ends. <paramref name="fieldOfView"/> is the
+    /// tightest lens; it widens as far as the screen's shape needs.
     /// </summary>
-    public static CameraFocus Shot(Transform parent, string name, string spot, Vector3 offset, Transform lookAt, float seconds,
-        float fieldOfView = 45f, bool giveBackControl = true, bool holdAtEnd = false)
+    public static CameraFocus Shot(Transform parent, string name, string spot, Vector3 offset, IEnumerable<FramingTarget> frame, float seconds,
+        float fieldOfView = 35f, bool giveBackControl = true, bool holdAtEnd = false, float maxFieldOfView = 100f)
     {
         var obj = new SceneObject(name, parent);
         SpotAnchor.Attach(obj, spot, offset);
         // The lens sits on a child: the focus switches its camera's object off between shots.
         var lens = new SceneObject("Lens", obj.Transform);
-        VirtualCamera camera = lens.AddComponent<VirtualCamera>(c => { c.LookAt = lookAt; c.Lens.FieldOfView = fieldOfView; });
+        FramingCamera camera = lens.AddComponent<FramingCamera>(c =>
+        {
+            c.Lens.FieldOfView = fieldOfView;
+            c.MaxFieldOfView = maxFieldOfView;
+            c.Targets.AddRange(frame);
+        });
         return obj.AddComponent<CameraFocus>(f =>
         {
             f.VirtualCameraFocus = camera;
@@ -134,6 +142,77 @@ public static class LevelKit
             f.EndManually = holdAtEnd;
             f.DisableAtEnd = false;
         });
+    }
+
+    /// <summary>
+    /// What a shot about <paramref name="figure"/> keeps in frame: the whole head (hair, ears and all, measured from
+    /// its parts) and the chest.
+    /// </summary>
+    public static IEnumerable<FramingTarget> HeadAndChest(SceneObject figure)
+    {
+        Figure look = figure.GetComponent<Figure>()
+            ?? throw new ArgumentException($"'{figure.Name}' is not a family figure.", nameof(figure));
+        Transform head = look.Head ?? throw new ArgumentException($"'{figure.Name}' has no head bone.", nameof(figure));
+        var centre = new Vector3(0f, look.Shape.HeadRadius * 0.9f, 0f);
+        yield return new FramingTarget(head, HeadReach(head, centre), centre);
+        Transform chest = look.Animator?.GetBoneTransform(Hearth.Animation.HumanBone.UpperChest) ?? head;
+        yield return new FramingTarget(chest, look.Shape.TorsoRadius * 0.8f);
+    }
+
+    /// <summary>The radius round the head's centre that holds every part on the head, vertex by vertex.</summary>
+    private static float HeadReach(Transform head, Vector3 centre)
+    {
+        Vector3 c = head.TransformPoint(centre);
+        float reach = 0.1f;
+        foreach (MeshRenderer part in head.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+        {
+            if (part.Mesh is not { } mesh) continue;
+            Matrix4x4 toWorld = part.Transform.LocalToWorldMatrix;
+            foreach (Vector3 v in mesh.Positions) reach = MathF.Max(reach, Vector3.Distance(Vector3.Transform(v, toWorld), c));
+        }
+        return reach;
+    }
+
+    /// <summary>
+    /// A goal the HUD's marker points at while it is switched on (see <see cref="Hint(string, PathTarget[])"/>):
+    /// an empty object on a house object by name (a doorway, a piece of furniture), lifted by
+    /// <paramref name="offset"/>, or on <paramref name="fallbackSpot"/> when the house lacks it.
+    /// </summary>
+    public static PathTarget Goal(Transform parent, string name, string thing, Vector3 offset, string fallbackSpot, Vector3 fallbackOffset)
+    {
+        var obj = new SceneObject(name, parent);
+        SpotAnchor.AttachTo(obj, thing, offset, fallbackSpot, fallbackOffset);
+        PathTarget target = obj.AddComponent<PathTarget>();
+        target.Enabled = false;
+        return target;
+    }
+
+    /// <summary>A goal that rides on a figure or prop, <paramref name="height"/> above its origin.</summary>
+    public static PathTarget GoalOn(Transform on, string name, float height)
+    {
+        var obj = new SceneObject(name, on);
+        obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        PathTarget target = obj.AddComponent<PathTarget>();
+        target.Enabled = false;
+        return target;
+    }
+
+    /// <summary>Shows a hint and makes <paramref name="goals"/> the places the marker points at (none clears it).</summary>
+    public static void Hint(string text, params PathTarget[] goals)
+    {
+        SetGoals(goals);
+        Hint(text);
+    }
+
+    /// <summary>Makes <paramref name="goals"/> the only places the marker points at.</summary>
+    public static void SetGoals(params PathTarget[] goals)
+    {
+        for (int i = PathTarget.Live.Count - 1; i >= 0; i--)
+        {
+            PathTarget live = PathTarget.Live[i];
+            if (Array.IndexOf(goals, live) < 0) live.Enabled = false;
+        }
+        foreach (PathTarget g in goals) g.Enabled = true;
     }
 
     /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
