@@ -1,0 +1,80 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using CozyHollow.Core;
+using Hearth;
+
+namespace CozyHollow.Bench;
+
+/// <summary>
+/// One resume of 1,000 routines that wait a frame at a time, against the baseline of one pass of 1,000 tick callbacks
+/// through the game manager (times are per routine and per callback; goal: at most 2x the baseline, 0 B per step).
+/// Both do the same work per step: count one.
+/// </summary>
+[MemoryDiagnoser]
+public class RoutineStepBenchmarks
+{
+    private const int Each = 1_000;
+
+    private Engine _engine = null!;
+    private GameManager _manager = null!;
+
+    private sealed class Counter : Component, IUpdateOptimizer
+    {
+        public int Count;
+
+        protected internal override void onEnabled() => AddUpdate();
+
+        protected internal override void onDisabled() => RemoveUpdate();
+
+        public void AddUpdate() => GameManager.JoinTick(TickUpdate);
+
+        public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
+
+        public void TickUpdate() => Count++;
+    }
+
+    private sealed class Runner : Component
+    {
+        public int Count;
+
+        protected internal override void onStarted() => StartRoutine(Loop());
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                Count++;
+                yield return null;
+            }
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new Engine(new EngineOptions { Seed = 1 });
+        _manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        var holder = new SceneObject("Holder");
+        for (int i = 0; i < Each; i++)
+        {
+            new SceneObject("C" + i, holder.Transform).AddComponent<Counter>();
+            new SceneObject("R" + i, holder.Transform).AddComponent<Runner>();
+        }
+        for (int i = 0; i < 10; i++) _engine.Step(1f / 60f);
+        if (_manager.m_TickUpdate.Count != Each || _engine.Routines.Count != Each)
+            throw new InvalidOperationException($"expected {Each} ticks and routines, found {_manager.m_TickUpdate.Count} and {_engine.Routines.Count}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Each)]
+    public void TickCallbackPerCallback() => _manager.RunTickUpdate();
+
+    [Benchmark(OperationsPerInvoke = Each)]
+    public void ResumedRoutinePerRoutine()
+    {
+        _engine.Time.FrameCount++; // a routine that waits a frame resumes on a later frame only
+        _engine.Routines.ResumeFrame();
+    }
+}
