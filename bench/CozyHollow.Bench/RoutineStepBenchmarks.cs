@@ -6,9 +6,10 @@ using Hearth;
 namespace CozyHollow.Bench;
 
 /// <summary>
-/// One resume of 1,000 routines that wait a frame at a time, against the baseline of one pass of 1,000 tick callbacks
-/// through the game manager (times are per routine and per callback; goal: at most 2x the baseline, 0 B per step).
-/// Both do the same work per step: count one.
+/// One resume of 1,000 routines that wait a frame at a time, against the baseline of 1,000 components' per-frame
+/// hooks (the engine's own tick callbacks; goal: at most 2x, 0 B per step), with the game manager's tick pass over
+/// 1,000 callbacks beside them for reference. All three do the same work per step: count one. Times are per routine,
+/// hook or callback.
 /// </summary>
 [MemoryDiagnoser]
 public class RoutineStepBenchmarks
@@ -31,6 +32,13 @@ public class RoutineStepBenchmarks
         public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
         public void TickUpdate() => Count++;
+    }
+
+    private sealed class Hooked : Component
+    {
+        public int Count;
+
+        protected internal override void onFrame() => Count++;
     }
 
     private sealed class Runner : Component
@@ -58,9 +66,12 @@ public class RoutineStepBenchmarks
         for (int i = 0; i < Each; i++)
         {
             new SceneObject("C" + i, holder.Transform).AddComponent<Counter>();
+            new SceneObject("H" + i, holder.Transform).AddComponent<Hooked>();
             new SceneObject("R" + i, holder.Transform).AddComponent<Runner>();
         }
         for (int i = 0; i < 10; i++) _engine.Step(1f / 60f);
+        // The manager's own frame hook would run its pass inside the hook baseline: its pass is called directly instead.
+        _manager.SceneObject.SetActive(false);
         if (_manager.m_TickUpdate.Count != Each || _engine.Routines.Count != Each)
             throw new InvalidOperationException($"expected {Each} ticks and routines, found {_manager.m_TickUpdate.Count} and {_engine.Routines.Count}");
     }
@@ -69,6 +80,9 @@ public class RoutineStepBenchmarks
     public void Cleanup() => _engine.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Each)]
+    public void FrameHookPerComponent() => _engine.Lifecycle.RunFrame();
+
+    [Benchmark(OperationsPerInvoke = Each)]
     public void TickCallbackPerCallback() => _manager.RunTickUpdate();
 
     [Benchmark(OperationsPerInvoke = Each)]

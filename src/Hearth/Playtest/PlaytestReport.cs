@@ -91,6 +91,9 @@ public sealed record PlaytestReport
 
         public long AllocatedBytesTotal { get; init; }
 
+        /// <summary>Frames of the window that allocated at all.</summary>
+        public int AllocatingFrames { get; init; }
+
         /// <summary>Garbage collections while the window was open, by generation (a collection of generation 1 or 2 counts in generation 0 too).</summary>
         public GcCollections Collections { get; init; } = new(0, 0, 0);
     }
@@ -136,6 +139,7 @@ public sealed record PlaytestReport
             AllocatedBytesMax = bytes.Max(),
             AllocatedBytesMean = Math.Round((double)total / n, 1),
             AllocatedBytesTotal = total,
+            AllocatingFrames = bytes.Count(b => b > 0),
             Collections = collections,
         };
         if (steady.Length == 0) return stats;

@@ -143,6 +143,14 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Frame stage: resumes it when its wait is over. A wait for the next frame is decided without a call.</summary>
+    internal void ResumeOnFrame()
+    {
+        if (IsDone || _time.FrameCount <= _frame) return;
+        if (_kind != WaitKind.Frame && (!ReadyOnFrame() || IsDone)) return;
+        Advance();
+    }
+
     /// <summary>Frame stage: may it go on now?</summary>
     internal bool ReadyOnFrame()
     {

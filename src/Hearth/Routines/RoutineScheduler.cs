@@ -46,12 +46,17 @@ internal sealed class RoutineScheduler
     {
         List<Routine> running = _running;
         int n = running.Count;
-        for (int i = 0; i < n; i++)
+        if (fixedStep)
         {
-            Routine r = running[i];
-            if (r.IsDone) continue;
-            bool ready = fixedStep ? r.ReadyOnFixedStep() : r.ReadyOnFrame();
-            if (ready && !r.IsDone) r.Advance();
+            for (int i = 0; i < n; i++)
+            {
+                Routine r = running[i];
+                if (!r.IsDone && r.ReadyOnFixedStep()) r.Advance();
+            }
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) running[i].ResumeOnFrame();
         }
         if (_finished > 0) DropFinished();
     }

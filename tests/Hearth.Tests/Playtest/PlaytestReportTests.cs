@@ -70,6 +70,8 @@ public class PlaytestReportTests
             foreach (var (frame, work, amount) in plan) _plan[frame] = (work, amount);
         }
 
+        // Compiled optimised at once: no later tier or loop replacement turns a planned frame into one that compiles code.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         protected internal override void onFrame()
         {
             if (_plan.Count == 0 || !_plan.Remove(++_frame, out var step)) return;
@@ -96,7 +98,7 @@ public class PlaytestReportTests
         Load? load = null;
         using (var first = new PlaytestRoom(b => load = b.Create("Load").AddComponent<Load>(), warmupFrames: 0))
         {
-            load!.Plan((1, Work.Allocate, 10), (2, Work.SpinCpu, 0), (3, Work.Sleep, 0));
+            load!.Plan((1, Work.Allocate, 10), (2, Work.SpinCpu, 2), (3, Work.Sleep, 1));
             first.Play(Window);
         }
         var room = new PlaytestRoom(b => load = b.Create("Load").AddComponent<Load>(), warmupFrames: 0);
@@ -124,7 +126,7 @@ public class PlaytestReportTests
             Assert.InRange(stats.AllocatedBytesTotal, 50_000, 50_100);
             Assert.Equal(stats.AllocatedBytesTotal, stats.AllocatedBytesMax);
             Assert.Equal(Math.Round(stats.AllocatedBytesTotal / 40.0, 1), stats.AllocatedBytesMean);
-            Assert.Equal(0, stats.AllocatedBytesMedian);
+            Assert.Equal((0, 1), (stats.AllocatedBytesMedian, stats.AllocatingFrames));
             // The spinning frame passes max(2x median, median + 1 ms) of CPU time; the sleeping one only takes wall time.
             Assert.Equal(Math.Round(Math.Max(2 * stats.CpuMsMedian!.Value, stats.CpuMsMedian.Value + 1), 3), stats.OverLimitCpuMs);
             Assert.True(stats.OverLimitFrames == 1, $"{stats}");
