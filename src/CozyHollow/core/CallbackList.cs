@@ -47,8 +47,8 @@ public sealed class CallbackList<T> where T : Delegate
         {
             // A pass that is still walking the array (a pass started from inside a callback) keeps its own copy.
             if (_running > 0 || _pass.Length < _members.Count) _pass = new T[Math.Max(_members.Count, _pass.Length)];
+            else if (_passCount > _members.Count) Array.Clear(_pass, _members.Count, _passCount - _members.Count);
             _members.CopyTo(_pass);
-            if (_passCount > _members.Count) Array.Clear(_pass, _members.Count, _passCount - _members.Count);
             _passCount = _members.Count;
             _changed = false;
         }

@@ -112,6 +112,7 @@ public class GameManagerTests
         { "added during a pass runs from the next pass", (a, _) => a.DuringNextTick = a.AddUpdate, "A B", "A B A" },
         { "removed during a pass still runs in that pass", (a, b) => a.DuringNextTick = b.RemoveUpdate, "A B", "A" },
         { "a throwing callback ends the pass, every pass", (a, _) => a.Throws = true, "A", "A" },
+        { "a pass run again from inside a tick after a removal runs the new list", (a, b) => a.DuringNextTick = () => { b.RemoveUpdate(); GameManager.Instance!.RunTickUpdate(); }, "A A B", "A" },
         { "the order is the order of registration", (a, b) => { a.RemoveUpdate(); b.AddUpdate(); a.AddUpdate(); }, "B B A", "B B A" },
     };
 
