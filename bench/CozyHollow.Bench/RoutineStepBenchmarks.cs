@@ -2,6 +2,7 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using CozyHollow.Core;
 using Hearth;
+using Hearth.Routines;
 
 namespace CozyHollow.Bench;
 
@@ -15,6 +16,10 @@ namespace CozyHollow.Bench;
 public class RoutineStepBenchmarks
 {
     private const int Each = 1_000;
+
+    /// <summary>False: the routines wait a frame (<c>yield return null</c>); true: a timed wait of no length each step.</summary>
+    [Params(false, true)]
+    public bool TimedWaits;
 
     private Engine _engine = null!;
     private GameManager _manager = null!;
@@ -44,8 +49,9 @@ public class RoutineStepBenchmarks
     private sealed class Runner : Component
     {
         public int Count;
+        public bool Timed;
 
-        protected internal override void onStarted() => StartRoutine(Loop());
+        protected internal override void onStarted() => StartRoutine(Timed ? TimedLoop() : Loop());
 
         private IEnumerator Loop()
         {
@@ -53,6 +59,16 @@ public class RoutineStepBenchmarks
             {
                 Count++;
                 yield return null;
+            }
+        }
+
+        // A timed wait of no length resumes on the next frame, like a frame wait, through the timed path.
+        private IEnumerator TimedLoop()
+        {
+            while (true)
+            {
+                Count++;
+                yield return Wait.Seconds(0f);
             }
         }
     }
@@ -67,7 +83,7 @@ public class RoutineStepBenchmarks
         {
             new SceneObject("C" + i, holder.Transform).AddComponent<Counter>();
             new SceneObject("H" + i, holder.Transform).AddComponent<Hooked>();
-            new SceneObject("R" + i, holder.Transform).AddComponent<Runner>();
+            new SceneObject("R" + i, holder.Transform).AddComponent<Runner>(r => r.Timed = TimedWaits);
         }
         for (int i = 0; i < 10; i++) _engine.Step(1f / 60f);
         // The manager's own frame hook would run its pass inside the hook baseline: its pass is called directly instead.

@@ -99,6 +99,12 @@ public sealed class Routine
             _kind = WaitKind.Frame;
             return true;
         }
+        if (value is SecondsWait timed)
+        {
+            _kind = timed.IsRealtime ? WaitKind.Realtime : WaitKind.Scaled;
+            _until = (timed.IsRealtime ? t.UnscaledTimeAsDouble : t.TimeAsDouble) + timed.Duration;
+            return true;
+        }
         switch (value)
         {
             case null:
@@ -147,7 +153,11 @@ public sealed class Routine
     internal void ResumeOnFrame()
     {
         if (IsDone || _time.FrameCount <= _frame) return;
-        if (_kind != WaitKind.Frame && (!ReadyOnFrame() || IsDone)) return;
+        if (_kind == WaitKind.Scaled)
+        {
+            if (_time.TimeAsDouble < _until - 1e-9) return;
+        }
+        else if (_kind != WaitKind.Frame && (!ReadyOnFrame() || IsDone)) return;
         Advance();
     }
 

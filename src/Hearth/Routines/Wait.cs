@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Hearth.Routines;
 
 /// <summary>What a routine can <c>yield return</c>. A timed wait always lasts at least until the next frame.</summary>
@@ -14,10 +12,12 @@ public abstract class Wait
     public static readonly Wait FixedStep = new FixedStepWait();
 
     // Timed waits are immutable, so one instance per length serves every routine: a routine that waits the same
-    // length again and again allocates nothing per step. The caches stop growing at a size no game reaches.
-    private const int MaxCachedLengths = 1024;
-    private static readonly ConcurrentDictionary<float, Wait> ScaledWaits = new();
-    private static readonly ConcurrentDictionary<float, Wait> RealtimeWaits = new();
+    // length again and again allocates nothing per step. Each cache is a small table indexed by the length's bits;
+    // two lengths that share a slot and alternate simply make new waits. Slots are replaced whole, so a read on
+    // another thread sees the old wait or the new one, and both are right for their own length.
+    private const int CacheSlots = 256;
+    private static readonly SecondsWait?[] ScaledWaits = new SecondsWait?[CacheSlots];
+    private static readonly SecondsWait?[] RealtimeWaits = new SecondsWait?[CacheSlots];
 
     /// <summary>Resume after <paramref name="seconds"/> of scaled game time.</summary>
     public static Wait Seconds(float seconds) => Timed(ScaledWaits, seconds, realtime: false);
@@ -25,11 +25,13 @@ public abstract class Wait
     /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
     public static Wait Realtime(float seconds) => Timed(RealtimeWaits, seconds, realtime: true);
 
-    private static Wait Timed(ConcurrentDictionary<float, Wait> cache, float seconds, bool realtime)
+    private static Wait Timed(SecondsWait?[] cache, float seconds, bool realtime)
     {
-        if (cache.TryGetValue(seconds, out Wait? wait)) return wait;
+        int slot = (int)(((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u) >> 24);
+        SecondsWait? wait = cache[slot];
+        if (wait is not null && wait.Duration.Equals(seconds)) return wait;
         wait = new SecondsWait(seconds, realtime);
-        if (cache.Count < MaxCachedLengths) cache.TryAdd(seconds, wait);
+        cache[slot] = wait;
         return wait;
     }
 
