@@ -103,7 +103,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     }
 
     /// <summary>Shows the frame (and waits for the display when vertical sync is on); safe to call when nothing was drawn.</summary>
-    public void Present()
+    protected internal override void Present()
     {
         if (!_frameOpen) Raylib.BeginDrawing();
         Raylib.EndDrawing();

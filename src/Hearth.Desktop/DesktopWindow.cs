@@ -102,8 +102,7 @@ public sealed class DesktopWindow : IDisposable
             Renderer.RequestScreenshot(_shots[_nextShot++].Path);
         beforeFrame?.Invoke();
         float dt = Raylib.GetFrameTime();
-        _engine.Step(dt > 0f ? dt : _engine.Time.TargetFrameTime);
-        Renderer.Present();
+        _engine.Step(dt > 0f ? dt : _engine.Time.TargetFrameTime); // the renderer presents as the frame's last stage
         return true;
     }
 

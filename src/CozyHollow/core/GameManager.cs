@@ -24,14 +24,14 @@ public sealed class GameManager : Component
 
     private static GameManager? _instance;
 
-    /// <summary>Run once when the scene starts; null while empty. Subscribers append with +=; nothing is ever removed.</summary>
-    public m_InitAll? m_InitAllBehavior;
+    /// <summary>Run once when the scene starts, in order of registration; nothing is ever removed.</summary>
+    public readonly CallbackList<m_InitAll> m_InitAllBehavior = new();
 
-    /// <summary>Run every frame in order of registration; null while empty.</summary>
-    public TickUpdate? m_TickUpdate;
+    /// <summary>Run every frame in order of registration.</summary>
+    public readonly CallbackList<TickUpdate> m_TickUpdate = new();
 
-    /// <summary>Run every physics step in order of registration; null while empty.</summary>
-    public FixedTickUpdate? m_FixedTickUpdate;
+    /// <summary>Run every physics step in order of registration.</summary>
+    public readonly CallbackList<FixedTickUpdate> m_FixedTickUpdate = new();
 
     /// <summary>The point on the player that other characters' look-at aims at.</summary>
     public Transform? PlayerLookAtTarget;
@@ -65,7 +65,7 @@ public sealed class GameManager : Component
     {
         GameManager? gm = Instance;
         if (gm is null) return false;
-        gm.m_TickUpdate += tick;
+        gm.m_TickUpdate.Add(tick);
         return true;
     }
 
@@ -73,14 +73,14 @@ public sealed class GameManager : Component
     public static void LeaveTick(TickUpdate tick)
     {
         GameManager? gm = Instance;
-        if (gm is not null) gm.m_TickUpdate -= tick;
+        gm?.m_TickUpdate.Remove(tick);
     }
 
     /// <summary>Adds <paramref name="init"/> to the live hub's initialise-all pass; nothing happens when no hub is loaded.</summary>
     public static void JoinInitAll(m_InitAll init)
     {
         GameManager? gm = Instance;
-        if (gm is not null) gm.m_InitAllBehavior += init;
+        gm?.m_InitAllBehavior.Add(init);
     }
 
     /// <summary>The player's input component, set by the initialise-all pass.</summary>
@@ -99,12 +99,42 @@ public sealed class GameManager : Component
         Time.TargetFrameRate = 60;
         if (Player.IsAlive()) Controller = Player.GetComponent<ControllerInputManager>();
         else Log.Error($"GameManager on '{Name}': Player is not set, so nothing can take or give player control.");
-        m_InitAllBehavior?.Invoke();
+        ReadOnlySpan<m_InitAll> pass = m_InitAllBehavior.BeginPass();
+        try
+        {
+            for (int i = 0; i < pass.Length; i++) pass[i]();
+        }
+        finally { m_InitAllBehavior.EndPass(); }
     }
 
-    protected override void onFrame() => m_TickUpdate?.Invoke();
+    protected override void onFrame() => RunTickUpdate();
 
-    protected override void onPhysicsStep() => m_FixedTickUpdate?.Invoke();
+    protected override void onPhysicsStep() => RunFixedTickUpdate();
+
+    /// <summary>
+    /// One per-frame pass, run by the manager's frame hook: the ticks in order, as the list stood when the pass began.
+    /// A tick that throws ends the pass (the engine logs the failure); the ticks after it wait for the next frame.
+    /// </summary>
+    public void RunTickUpdate()
+    {
+        ReadOnlySpan<TickUpdate> pass = m_TickUpdate.BeginPass();
+        try
+        {
+            for (int i = 0; i < pass.Length; i++) pass[i]();
+        }
+        finally { m_TickUpdate.EndPass(); }
+    }
+
+    /// <summary>One per-physics-step pass, with the same rules as <see cref="RunTickUpdate"/>.</summary>
+    public void RunFixedTickUpdate()
+    {
+        ReadOnlySpan<FixedTickUpdate> pass = m_FixedTickUpdate.BeginPass();
+        try
+        {
+            for (int i = 0; i < pass.Length; i++) pass[i]();
+        }
+        finally { m_FixedTickUpdate.EndPass(); }
+    }
 
     /// <summary>Gives the player control (true) or takes it away.</summary>
     public void SetControlls(bool value)

@@ -19,16 +19,40 @@ public sealed class InstanceManager : Component
     /// <summary>The stored registry, without any search (null before one was created).</summary>
     public static InstanceManager? Instance => _instance;
 
+    private IGuidePath? _guidePath;
+    private Engine? _engine;
+    private Action<Hearth.Scenes.Scene, Hearth.Scenes.LoadMode>? _onLoaded;
+    private Action<Hearth.Scenes.Scene>? _onUnloaded;
+
     protected override void onCreated()
     {
         if (!_instance.IsAlive()) _instance = this;
+        // The guide path is looked up once per scene load (the environment arrives after this scene), never per hint.
+        _engine = Engine.Require();
+        _onLoaded = (_, _) => FindGuidePath();
+        _onUnloaded = _ => FindGuidePath();
+        _engine.Scenes.SceneLoaded += _onLoaded;
+        _engine.Scenes.SceneUnloaded += _onUnloaded;
+        FindGuidePath();
     }
+
+    protected override void onDestroyed()
+    {
+        if (_engine is null) return;
+        _engine.Scenes.SceneLoaded -= _onLoaded;
+        _engine.Scenes.SceneUnloaded -= _onUnloaded;
+    }
+
+    private void FindGuidePath() => _guidePath = FindObjectOfType<IGuidePath>();
+
+    /// <summary>The guide path found at the last scene load, or null when there is none (or it was destroyed since).</summary>
+    public IGuidePath? GuidePath => _guidePath is Component c && c.IsDestroyed ? null : _guidePath;
 
     /// <summary>Shows a hint and sends the guide path looking for the current target.</summary>
     public void ChangeHint(string str)
     {
         UIManager.Instance?.ChangeHint(str);
-        FindObjectOfType<IGuidePath>()?.FindPath();
+        GuidePath?.FindPath();
     }
 
     public void SkipLevel()

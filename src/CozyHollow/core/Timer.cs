@@ -28,11 +28,25 @@ public sealed class Timer : Component
         timerIsRunning = state;
         // A label shown by a start reads the full time at once instead of whatever it showed last: just under the
         // full time, as the first tick will show it (a 10 s countdown reads 00:10, not 00:11).
-        if (state) DisplayTime(MathF.BitDecrement(timeRemaining));
+        if (!state) return;
+        PrepareLabels();
+        DisplayTime(MathF.BitDecrement(timeRemaining));
     }
 
     private int _shownSeconds = -1;
     private string? _shownText;
+    private string[] _labels = Array.Empty<string>();
+
+    // Every label the countdown can show is written when the level starts, so the running clock only picks one.
+    protected override void onStarted() => PrepareLabels();
+
+    private void PrepareLabels()
+    {
+        int count = (int)Math.Clamp(MathF.Ceiling(TotalTime) + 2f, 1f, 60f * 100f);
+        if (_labels.Length >= count) return;
+        _labels = new string[count];
+        for (int i = 0; i < count; i++) _labels[i] = Format(i / 60, i % 60);
+    }
 
     protected override void onFrame()
     {
@@ -53,12 +67,12 @@ public sealed class Timer : Component
     public void DisplayTime(float timeToDisplay)
     {
         if (timeText is null) return;
-        // The label changes once a second; the text is only rebuilt then, so a running clock allocates nothing in between.
+        // The label is rewritten only when the shown value changes, with a label written in advance.
         (int minutes, int seconds) = Split(timeToDisplay);
         int shown = minutes * 60 + seconds;
         if (shown == _shownSeconds && _shownText is not null && ReferenceEquals(timeText.Value, _shownText)) return;
         _shownSeconds = shown;
-        _shownText = Format(minutes, seconds);
+        _shownText = shown < _labels.Length ? _labels[shown] : Format(minutes, seconds);
         timeText.Value = _shownText;
     }
 

@@ -69,15 +69,18 @@ public sealed class ActionTrigger : Component, IUpdateOptimizer
     public void AddUpdate()
     {
         if (_registered) return;
-        _registered = GameManager.JoinTick(TickUpdate);
+        _registered = GameManager.JoinTick(_tick ??= TickUpdate);
     }
 
     public void RemoveUpdate()
     {
         if (!_registered) return;
         _registered = false;
-        GameManager.LeaveTick(TickUpdate);
+        GameManager.LeaveTick(_tick ??= TickUpdate);
     }
+
+    // Made once: an action that starts again registers the same callback without allocating a new one.
+    private GameManager.TickUpdate? _tick;
 
     /// <summary>One frame of placing the actor; unregisters when the placement is done.</summary>
     public void TickUpdate()

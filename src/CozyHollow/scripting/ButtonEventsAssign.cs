@@ -28,9 +28,12 @@ public sealed class ButtonEventsAssign : Component
         if (!Button.IsAlive()) return;
         Button.SceneObject.SetActive(true);
         Button.OnClick.RemoveAllListeners();
-        Button.OnClick.AddListener(Events);
+        Button.OnClick.AddListener(_events ??= Events);
         ArmedBy.AddOrUpdate(Button, this);
     }
+
+    // Made once, so arming the button again allocates nothing.
+    private Action? _events;
 
     /// <summary>The armed click: fires the hooks, then disarms and hides the button.</summary>
     public void Events()

@@ -19,9 +19,10 @@ public class TriggerEvents : Component
     protected override void onVolumeEnter(Collider other)
     {
         if (TriggerTags is null) return;
-        foreach (string tag in TriggerTags.ToArray())
+        // By index: a callback that changes the tags cannot break the walk, and no copy is made.
+        for (int i = 0; i < TriggerTags.Count; i++)
         {
-            if (!CheckTags(other, tag)) continue;
+            if (!CheckTags(other, TriggerTags[i])) continue;
             OnTriggerEnterEvent?.Fire();
             if (OnEnterConditionalEvents.IsAlive()) OnEnterConditionalEvents.OnEvent();
         }
@@ -30,9 +31,9 @@ public class TriggerEvents : Component
     protected override void onVolumeExit(Collider other)
     {
         if (TriggerTags is null) return;
-        foreach (string tag in TriggerTags.ToArray())
+        for (int i = 0; i < TriggerTags.Count; i++)
         {
-            if (!CheckTags(other, tag)) continue;
+            if (!CheckTags(other, TriggerTags[i])) continue;
             OnTriggerExitEvent?.Fire();
             if (OnExitConditionalEvents.IsAlive()) OnExitConditionalEvents.OnEvent();
             // The click callbacks stay on the button: only the next arming or a cancel replaces them. A button that

@@ -128,16 +128,17 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Timings.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
-        SampleInput();        Timings.EndStage(0);
-        RunFixedSteps();      Timings.EndStage(1);
-        Scenes.ProcessLoads(); Timings.EndStage(2);
-        Lifecycle.RunPendingStarts(); Timings.EndStage(3);
-        Lifecycle.RunFrame(); Timings.EndStage(4);
-        ResumeRoutines();     Timings.EndStage(5);
-        Animate();            Timings.EndStage(6);
-        LateFrame();          Timings.EndStage(7);
-        Render();             Timings.EndStage(8);
-        EndFrame();           Timings.EndStage(9);
+        SampleInput();                Timings.EndStage(FrameStage.Input);
+        RunFixedSteps();              Timings.EndStage(FrameStage.FixedSteps);
+        Scenes.ProcessLoads();        Timings.EndStage(FrameStage.SceneLoads);
+        Lifecycle.RunPendingStarts(); Timings.EndStage(FrameStage.Starts);
+        Lifecycle.RunFrame();         Timings.EndStage(FrameStage.Frame);
+        ResumeRoutines();             Timings.EndStage(FrameStage.Routines);
+        Animate();                    Timings.EndStage(FrameStage.Animation);
+        LateFrame();                  Timings.EndStage(FrameStage.LateFrame);
+        Render();                     Timings.EndStage(FrameStage.Render);
+        EndFrame();                   Timings.EndStage(FrameStage.EndOfFrame);
+        Present();                    Timings.EndStage(FrameStage.Present);
         Timings.EndFrame();
     }
 
@@ -190,6 +191,11 @@ public sealed class Engine : IDisposable
     {
         for (int i = 0; i < _modules.Count; i++) _modules[i].Render();
         Lifecycle.RunImmediateGui();
+    }
+
+    private void Present()
+    {
+        for (int i = 0; i < _modules.Count; i++) _modules[i].Present();
     }
 
     private void EndFrame()

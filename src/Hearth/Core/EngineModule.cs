@@ -33,6 +33,9 @@ public abstract class EngineModule
     /// <summary>Stage 10, before deferred destruction.</summary>
     protected internal virtual void EndFrame() { }
 
+    /// <summary>Stage 11, last: show the drawn frame (a window swaps its buffers here).</summary>
+    protected internal virtual void Present() { }
+
     /// <summary>The engine is shutting down.</summary>
     protected internal virtual void OnShutdown() { }
 }

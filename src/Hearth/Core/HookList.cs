@@ -34,12 +34,15 @@ internal sealed class HookList
     private void Rebuild()
     {
         _dirty = false;
-        _members.RemoveAll(c =>
+        // Compacted by hand: a predicate that reads this list's set would be a new delegate on every rebuild.
+        int kept = 0;
+        for (int i = 0; i < _members.Count; i++)
         {
-            bool keep = c.IsActiveAndEnabled && c.EnabledCalled;
-            if (!keep) _memberSet.Remove(c);
-            return !keep;
-        });
+            Component c = _members[i];
+            if (c.IsActiveAndEnabled && c.EnabledCalled) _members[kept++] = c;
+            else _memberSet.Remove(c);
+        }
+        _members.RemoveRange(kept, _members.Count - kept);
         _members.Sort(Compare);
         if (_snapshot.Length < _members.Count) _snapshot = new Component[Math.Max(_members.Count, _snapshot.Length * 2)];
         _members.CopyTo(_snapshot);

@@ -28,4 +28,6 @@ public enum PlaytestCommandKind
     ExpectNear,
     ExpectLog,
     Screenshot,
+    MeasureStart,
+    MeasureStop,
 }

@@ -35,7 +35,7 @@ public sealed record PlaytestReport
 
     public LogSummary Log { get; init; } = new(0, 0, 0, Array.Empty<LogLine>());
 
-    public FrameStatistics FrameStats { get; init; } = new(0, null, null, null, null, null);
+    public FrameStatistics FrameStats { get; init; } = new();
 
     /// <summary>How the playtest script ended, or null for a run without one.</summary>
     public ScriptResult? Script { get; init; }
@@ -46,11 +46,59 @@ public sealed record PlaytestReport
     public sealed record LogLine(int Frame, string Level, string Text);
 
     /// <summary>
-    /// CPU milliseconds and managed bytes allocated per frame over the frames after the warm-up; null when the run
-    /// was too short to measure any.
+    /// What the frames of the measured window cost; the timings are null when the window held no frame. Frames in
+    /// which the main thread compiled methods (code run for the first time) are counted apart and left out of the
+    /// timings, but not out of the allocations: a steady frame allocates nothing, first use or not.
     /// </summary>
-    public sealed record FrameStatistics(
-        int MeasuredFrames, double? CpuMsMedian, double? CpuMsP95, double? CpuMsMax, long? AllocatedBytesMedian, long? AllocatedBytesMax);
+    public sealed record FrameStatistics
+    {
+        /// <summary>Frames in the window.</summary>
+        public int MeasuredFrames { get; init; }
+
+        /// <summary>Frames of the window that compiled methods on the main thread.</summary>
+        public int FirstUseFrames { get; init; }
+
+        /// <summary>"thread" when the CPU figures are the main thread's CPU time, "wall" where no such clock exists.</summary>
+        public string CpuClock { get; init; } = "thread";
+
+        /// <summary>Main-thread CPU milliseconds per frame, over the frames that were not first use.</summary>
+        public double? CpuMsMedian { get; init; }
+
+        public double? CpuMsP95 { get; init; }
+
+        public double? CpuMsMax { get; init; }
+
+        /// <summary>The limit a frame's CPU time must pass to count as over: max(2x the median, the median + 1 ms).</summary>
+        public double? OverLimitCpuMs { get; init; }
+
+        /// <summary>Frames (not first use) whose CPU time passed <see cref="OverLimitCpuMs"/>.</summary>
+        public int OverLimitFrames { get; init; }
+
+        /// <summary>Wall-clock milliseconds per frame (stages, waits and all), over the frames that were not first use.</summary>
+        public double? WallMsMedian { get; init; }
+
+        public double? WallMsMax { get; init; }
+
+        /// <summary>Wall-clock milliseconds of each stage at its median, over the frames that were not first use.</summary>
+        public IReadOnlyDictionary<string, double> StageMsMedian { get; init; } = new Dictionary<string, double>();
+
+        /// <summary>Managed bytes allocated on the main thread per frame, over every frame of the window.</summary>
+        public long? AllocatedBytesMedian { get; init; }
+
+        public long? AllocatedBytesMax { get; init; }
+
+        public double? AllocatedBytesMean { get; init; }
+
+        public long AllocatedBytesTotal { get; init; }
+
+        /// <summary>Frames of the window that allocated at all.</summary>
+        public int AllocatingFrames { get; init; }
+
+        /// <summary>Garbage collections while the window was open, by generation (a collection of generation 1 or 2 counts in generation 0 too).</summary>
+        public GcCollections Collections { get; init; } = new(0, 0, 0);
+    }
+
+    public sealed record GcCollections(int Gen0, int Gen1, int Gen2);
 
     public sealed record ScriptResult(string File, int ExitCode, int? FailingLine, string Message);
 
@@ -75,16 +123,47 @@ public sealed record PlaytestReport
 
     private static FrameStatistics MeasureFrames(FrameTimings timings)
     {
-        IReadOnlyList<float> ms = timings.FrameMilliseconds;
+        int n = timings.FrameMilliseconds.Count;
+        var collections = new GcCollections(timings.Collections(0), timings.Collections(1), timings.Collections(2));
+        string clock = ThreadCpuClock.IsThreadTime ? "thread" : "wall";
+        if (n == 0) return new FrameStatistics { CpuClock = clock, Collections = collections };
+        int[] steady = Enumerable.Range(0, n).Where(i => !timings.FrameFirstUse[i]).ToArray();
         IReadOnlyList<long> bytes = timings.FrameAllocatedBytes;
-        if (ms.Count == 0) return new FrameStatistics(0, null, null, null, null, null);
-        return new FrameStatistics(
-            ms.Count,
-            Math.Round(FrameTimings.Percentile(ms, 0.5), 3),
-            Math.Round(FrameTimings.Percentile(ms, 0.95), 3),
-            Math.Round(FrameTimings.Percentile(ms, 1.0), 3),
-            (long)FrameTimings.Percentile(bytes, 0.5),
-            (long)FrameTimings.Percentile(bytes, 1.0));
+        long total = bytes.Sum();
+        var stats = new FrameStatistics
+        {
+            MeasuredFrames = n,
+            FirstUseFrames = n - steady.Length,
+            CpuClock = clock,
+            AllocatedBytesMedian = (long)FrameTimings.Percentile(bytes, 0.5),
+            AllocatedBytesMax = bytes.Max(),
+            AllocatedBytesMean = Math.Round((double)total / n, 1),
+            AllocatedBytesTotal = total,
+            AllocatingFrames = bytes.Count(b => b > 0),
+            Collections = collections,
+        };
+        if (steady.Length == 0) return stats;
+        float[] cpu = steady.Select(i => timings.FrameCpuMilliseconds[i]).ToArray();
+        double median = FrameTimings.Percentile(cpu, 0.5);
+        double limit = Math.Max(2 * median, median + 1.0);
+        var stages = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        for (int s = 0; s < FrameTimings.StageCount; s++)
+        {
+            var stage = (FrameStage)s;
+            stages[FrameTimings.StageNames[s]] = Math.Round(FrameTimings.Percentile(steady.Select(i => timings.StageMilliseconds(i, stage)), 0.5), 3);
+        }
+        float[] wall = steady.Select(i => timings.FrameMilliseconds[i]).ToArray();
+        return stats with
+        {
+            CpuMsMedian = Math.Round(median, 3),
+            CpuMsP95 = Math.Round(FrameTimings.Percentile(cpu, 0.95), 3),
+            CpuMsMax = Math.Round(cpu.Max(), 3),
+            OverLimitCpuMs = Math.Round(limit, 3),
+            OverLimitFrames = cpu.Count(ms => ms > limit),
+            WallMsMedian = Math.Round(FrameTimings.Percentile(wall, 0.5), 3),
+            WallMsMax = Math.Round(wall.Max(), 3),
+            StageMsMedian = stages,
+        };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, Json.PlaytestReport);

@@ -187,6 +187,12 @@ public sealed class PlaytestRunner : IDisposable
             case PlaytestCommandKind.Screenshot:
                 Screenshot(c);
                 return false;
+            case PlaytestCommandKind.MeasureStart:
+                _engine.Timings.StartMeasuring();
+                return false;
+            case PlaytestCommandKind.MeasureStop:
+                _engine.Timings.StopMeasuring();
+                return false;
             default:
                 string? failure = PlaytestExpectations.Check(_engine, c, FindUi());
                 if (failure is not null) Fail(c, failure);

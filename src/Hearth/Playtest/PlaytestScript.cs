@@ -170,7 +170,8 @@ public sealed class PlaytestScript
                 }),
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, app, set-pref, expect, screenshot"),
+                "measure" => Measure(),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, app, set-pref, expect, screenshot, measure"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }
@@ -248,6 +249,18 @@ public sealed class PlaytestScript
                 _numbers.Add(DefaultWaitUntilTimeout);
             }
             return kind;
+        }
+
+        private PlaytestCommandKind Measure()
+        {
+            _form = "measure start|stop";
+            if (_tokens.Count != 2) throw Error(_tokens.Count < 2 ? $"missing start|stop; expected {_form}" : $"too many arguments from '{_tokens[2].Value}' on; expected {_form}");
+            return _tokens[1] switch
+            {
+                { Value: "start", Quoted: false } => PlaytestCommandKind.MeasureStart,
+                { Value: "stop", Quoted: false } => PlaytestCommandKind.MeasureStop,
+                _ => throw Error($"'{_tokens[1].Value}' is not start or stop; expected {_form}"),
+            };
         }
 
         private PlaytestCommandKind App()

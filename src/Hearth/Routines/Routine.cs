@@ -9,8 +9,12 @@ namespace Hearth.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running iterator is kept apart from the ones it was nested in: most routines never nest, and resuming one
+    // then touches no collection at all.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     private readonly Engine _engine;
+    private readonly EngineTime _time;
     private WaitKind _kind;
     private double _until;
     private int _frame;
@@ -19,8 +23,9 @@ public sealed class Routine
     internal Routine(Engine engine, Component owner, IEnumerator body)
     {
         _engine = engine;
+        _time = engine.Time;
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     /// <summary>The component that runs it.</summary>
@@ -40,15 +45,17 @@ public sealed class Routine
     {
         IsDone = true;
         _waitingOn = null;
-        while (_stack.Count > 0)
+        while (_top is not null)
         {
-            if (_stack.Pop() is IDisposable d)
+            if (_top is IDisposable d)
             {
                 try { d.Dispose(); }
                 catch (Exception ex) { _engine.Lifecycle.ReportHookFailure(Owner, "routine", ex); }
             }
+            _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
         }
         Owner.RoutineCount--;
+        _engine.Routines.NoteFinished();
     }
 
     /// <summary>Runs until the next wait. Returns when it waits or is done.</summary>
@@ -56,7 +63,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            IEnumerator top = _stack.Peek();
+            IEnumerator top = _top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
@@ -68,9 +75,9 @@ public sealed class Routine
             if (IsDone) return; // stopped from inside its own body
             if (!more)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 if (top is IDisposable d) d.Dispose();
-                if (_stack.Count == 0)
+                if (_top is null)
                 {
                     Finish();
                     return;
@@ -84,9 +91,20 @@ public sealed class Routine
     /// <summary>Returns true when the routine now waits; false when the yielded value was a nested iterator to run at once.</summary>
     private bool SetWait(object? value)
     {
-        EngineTime t = _engine.Time;
+        EngineTime t = _time;
         _frame = t.FrameCount;
         _waitingOn = null;
+        if (value is null || ReferenceEquals(value, Wait.Frame))
+        {
+            _kind = WaitKind.Frame;
+            return true;
+        }
+        if (value is SecondsWait timed)
+        {
+            _kind = timed.IsRealtime ? WaitKind.Realtime : WaitKind.Scaled;
+            _until = (timed.IsRealtime ? t.UnscaledTimeAsDouble : t.TimeAsDouble) + timed.Duration;
+            return true;
+        }
         switch (value)
         {
             case null:
@@ -122,7 +140,8 @@ public sealed class Routine
                 _waitingOn = task;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                (_outer ??= new Stack<IEnumerator>()).Push(_top!);
+                _top = nested;
                 return false;
             default:
                 _kind = WaitKind.Frame;
@@ -130,14 +149,26 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Frame stage: resumes it when its wait is over. A wait for the next frame is decided without a call.</summary>
+    internal void ResumeOnFrame()
+    {
+        if (IsDone || _time.FrameCount <= _frame) return;
+        if (_kind == WaitKind.Scaled)
+        {
+            if (_time.TimeAsDouble < _until - 1e-9) return;
+        }
+        else if (_kind != WaitKind.Frame && (!ReadyOnFrame() || IsDone)) return;
+        Advance();
+    }
+
     /// <summary>Frame stage: may it go on now?</summary>
     internal bool ReadyOnFrame()
     {
-        EngineTime t = _engine.Time;
+        EngineTime t = _time;
         if (t.FrameCount <= _frame) return false;
+        if (_kind == WaitKind.Frame) return true;
         switch (_kind)
         {
-            case WaitKind.Frame: return true;
             case WaitKind.Scaled: return t.TimeAsDouble >= _until - 1e-9;
             case WaitKind.Realtime: return t.UnscaledTimeAsDouble >= _until - 1e-9;
             case WaitKind.Routine: return ((Routine)_waitingOn!).IsDone;
@@ -157,7 +188,7 @@ public sealed class Routine
     }
 
     /// <summary>Fixed-step stage: is this a fixed-step wait whose step has come?</summary>
-    internal bool ReadyOnFixedStep() => _kind == WaitKind.FixedStep && _engine.Time.FixedTimeAsDouble > _until;
+    internal bool ReadyOnFixedStep() => _kind == WaitKind.FixedStep && _time.FixedTimeAsDouble > _until;
 
     private enum WaitKind { Frame, FixedStep, Scaled, Realtime, Condition, Routine, SceneLoad, Task }
 }

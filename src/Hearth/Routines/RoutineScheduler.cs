@@ -7,7 +7,7 @@ internal sealed class RoutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<Routine> _running = new();
-    private Routine[] _pass = Array.Empty<Routine>();
+    private int _finished;
 
     public RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -30,24 +30,46 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>A routine ended; the list drops it after the current pass.</summary>
+    internal void NoteFinished() => _finished++;
+
     public void ResumeFrame() => Resume(fixedStep: false);
 
     public void ResumeFixedStep() => Resume(fixedStep: true);
 
+    /// <summary>
+    /// Resumes the routines that were running when the pass began, in start order. Routines started meanwhile are
+    /// appended past the pass's end and wait for the next pass; finished ones stay in place until the pass is over,
+    /// so the indexes of the pass never shift.
+    /// </summary>
     private void Resume(bool fixedStep)
     {
-        int n = _running.Count;
-        if (n == 0) return;
-        if (_pass.Length < n) _pass = new Routine[Math.Max(n, _pass.Length * 2)];
-        _running.CopyTo(_pass);
-        for (int i = 0; i < n; i++)
+        List<Routine> running = _running;
+        int n = running.Count;
+        if (fixedStep)
         {
-            Routine r = _pass[i];
-            if (r.IsDone) continue;
-            bool ready = fixedStep ? r.ReadyOnFixedStep() : r.ReadyOnFrame();
-            if (ready && !r.IsDone) r.Advance();
+            for (int i = 0; i < n; i++)
+            {
+                Routine r = running[i];
+                if (!r.IsDone && r.ReadyOnFixedStep()) r.Advance();
+            }
         }
-        Array.Clear(_pass, 0, n);
-        _running.RemoveAll(static r => r.IsDone);
+        else
+        {
+            for (int i = 0; i < n; i++) running[i].ResumeOnFrame();
+        }
+        if (_finished > 0) DropFinished();
+    }
+
+    private void DropFinished()
+    {
+        _finished = 0;
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Routine r = _running[i];
+            if (!r.IsDone) _running[kept++] = r;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

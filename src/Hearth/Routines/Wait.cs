@@ -11,11 +11,29 @@ public abstract class Wait
     /// <summary>Resume after the next fixed step.</summary>
     public static readonly Wait FixedStep = new FixedStepWait();
 
+    // Timed waits are immutable, so one instance per length serves every routine: a routine that waits the same
+    // length again and again allocates nothing per step. Each cache is a small table indexed by the length's bits;
+    // two lengths that share a slot and alternate simply make new waits. Slots are replaced whole, so a read on
+    // another thread sees the old wait or the new one, and both are right for their own length.
+    private const int CacheSlots = 256;
+    private static readonly SecondsWait?[] ScaledWaits = new SecondsWait?[CacheSlots];
+    private static readonly SecondsWait?[] RealtimeWaits = new SecondsWait?[CacheSlots];
+
     /// <summary>Resume after <paramref name="seconds"/> of scaled game time.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realtime: false);
+    public static Wait Seconds(float seconds) => Timed(ScaledWaits, seconds, realtime: false);
 
     /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
-    public static Wait Realtime(float seconds) => new SecondsWait(seconds, realtime: true);
+    public static Wait Realtime(float seconds) => Timed(RealtimeWaits, seconds, realtime: true);
+
+    private static Wait Timed(SecondsWait?[] cache, float seconds, bool realtime)
+    {
+        int slot = (int)(((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u) >> 24);
+        SecondsWait? wait = cache[slot];
+        if (wait is not null && wait.Duration.Equals(seconds)) return wait;
+        wait = new SecondsWait(seconds, realtime);
+        cache[slot] = wait;
+        return wait;
+    }
 
     /// <summary>Resume on the first frame on which <paramref name="condition"/> holds.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, expected: true);

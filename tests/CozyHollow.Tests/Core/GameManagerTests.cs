@@ -8,16 +8,19 @@ namespace CozyHollow.Tests.Core;
 public class GameManagerTests
 {
     /// <summary>A per-frame subscriber that notes its ticks, and can join the initialise-all pass.</summary>
-    private sealed class Ticker : Component, IUpdateOptimizer
+    public sealed class Ticker : Component, IUpdateOptimizer
     {
         public List<string> Journal = new();
         public string Label = "";
         public bool InitFromGameManager;
         public bool Throws;
 
+        /// <summary>Runs inside the next tick only, then is cleared.</summary>
+        public Action? DuringNextTick;
+
         protected override void onCreated()
         {
-            if (InitFromGameManager && GameManager.Instance is { } gm) gm.m_InitAllBehavior += Init;
+            if (InitFromGameManager && GameManager.Instance is { } gm) gm.m_InitAllBehavior.Add(Init);
         }
 
         protected override void onEnabled() => AddUpdate();
@@ -28,17 +31,20 @@ public class GameManagerTests
 
         public void AddUpdate()
         {
-            if (GameManager.Instance is { } gm) gm.m_TickUpdate += TickUpdate;
+            if (GameManager.Instance is { } gm) gm.m_TickUpdate.Add(TickUpdate);
         }
 
         public void RemoveUpdate()
         {
-            if (GameManager.Instance is { } gm) gm.m_TickUpdate -= TickUpdate;
+            if (GameManager.Instance is { } gm) gm.m_TickUpdate.Remove(TickUpdate);
         }
 
         public void TickUpdate()
         {
             Journal.Add(Label + ".tick");
+            Action? once = DuringNextTick;
+            DuringNextTick = null;
+            once?.Invoke();
             if (Throws) throw new InvalidOperationException("tick failed");
         }
     }
@@ -76,7 +82,7 @@ public class GameManagerTests
         w.Register("Gameplay", 2, s => s.Create<GameManager>("GameManager"));
         w.LoadNow("Gameplay");
         w.Frames(5);
-        Assert.Null(GameManager.Instance!.m_TickUpdate);
+        Assert.Equal(0, GameManager.Instance!.m_TickUpdate.Count);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Text.Contains("Exception"));
     }
 
@@ -94,27 +100,41 @@ public class GameManagerTests
         }
     }
 
-    [Fact]
-    public void Adding_twice_ticks_twice_and_one_removal_leaves_one_tick()
+    /// <summary>
+    /// The rules of the per-frame pass. A and B register in that order; each case changes the list (before the
+    /// first pass or from inside a tick) and gives the ticks of the next two passes.
+    /// </summary>
+    public static TheoryData<string, Action<Ticker, Ticker>, string, string> DispatchRules => new()
     {
-        var (w, journal, a, _) = Scene();
+        { "added twice runs twice", (a, _) => a.AddUpdate(), "A B A", "A B A" },
+        { "removal takes the last occurrence", (a, _) => { a.AddUpdate(); a.RemoveUpdate(); }, "A B", "A B" },
+        { "removal of an absent callback changes nothing", (a, _) => { a.RemoveUpdate(); a.RemoveUpdate(); }, "B", "B" },
+        { "added during a pass runs from the next pass", (a, _) => a.DuringNextTick = a.AddUpdate, "A B", "A B A" },
+        { "removed during a pass still runs in that pass", (a, b) => a.DuringNextTick = b.RemoveUpdate, "A B", "A" },
+        { "a throwing callback ends the pass, every pass", (a, _) => a.Throws = true, "A", "A" },
+        { "a pass run again from inside a tick after a removal runs the new list", (a, b) => a.DuringNextTick = () => { b.RemoveUpdate(); GameManager.Instance!.RunTickUpdate(); }, "A A B", "A" },
+        { "the order is the order of registration", (a, b) => { a.RemoveUpdate(); b.AddUpdate(); a.AddUpdate(); }, "B B A", "B B A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DispatchRules))]
+    public void The_per_frame_pass_follows_its_dispatch_rules(string rule, Action<Ticker, Ticker> change, string firstPass, string secondPass)
+    {
+        var (w, journal, a, b) = Scene();
         using (w)
         {
-            a.AddUpdate();
+            change(a, b);
             journal.Clear();
             w.Frame();
-            Assert.Equal(2, journal.Count(j => j == "A.tick"));
-            a.RemoveUpdate();
+            Assert.True(Ticks(journal) == firstPass, $"{rule}: first pass ran '{Ticks(journal)}'");
             journal.Clear();
             w.Frame();
-            Assert.Equal(1, journal.Count(j => j == "A.tick"));
-            a.RemoveUpdate();
-            a.RemoveUpdate(); // not in the list any more: nothing changes
-            journal.Clear();
-            w.Frame();
-            Assert.Equal(new[] { "B.tick" }, journal);
+            Assert.True(Ticks(journal) == secondPass, $"{rule}: second pass ran '{Ticks(journal)}'");
+            if (a.Throws) Assert.True(w.Engine.Log.Contains("tick failed"));
         }
     }
+
+    private static string Ticks(List<string> journal) => string.Join(" ", journal.Select(j => j.Replace(".tick", "")));
 
     [Fact]
     public void A_subscriber_disabled_before_the_first_frame_is_never_ticked()
@@ -145,20 +165,6 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_failing_tick_ends_that_pass_and_is_logged()
-    {
-        var (w, journal, a, _) = Scene();
-        using (w)
-        {
-            a.Throws = true;
-            journal.Clear();
-            w.Frame();
-            Assert.Equal(new[] { "A.tick" }, journal);
-            Assert.True(w.Engine.Log.Contains("tick failed"));
-        }
-    }
-
-    [Fact]
     public void After_a_reload_Instance_is_the_new_scene_manager()
     {
         var (w, _, _, _) = Scene();
@@ -169,7 +175,7 @@ public class GameManagerTests
             GameManager second = GameManager.Instance!;
             Assert.True(first.IsDestroyed);
             Assert.NotSame(first, second);
-            Assert.NotNull(second.m_TickUpdate); // the new scene's subscribers registered afresh
+            Assert.Equal(2, second.m_TickUpdate.Count); // the new scene's subscribers registered afresh
         }
     }
 

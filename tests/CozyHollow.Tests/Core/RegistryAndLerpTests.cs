@@ -1,3 +1,4 @@
+using CozyHollow.Gadgets;
 using CozyHollow.Cameras;
 using CozyHollow.Core;
 using CozyHollow.Scripting;
@@ -10,6 +11,60 @@ namespace CozyHollow.Tests.Core;
 
 public class RegistryAndLerpTests
 {
+    private sealed class GuideLine : Component, IGuidePath
+    {
+        public List<PathTarget?> Targets = new();
+
+        public void FindPath() => Targets.Add(PathTarget.Current);
+    }
+
+    [Fact]
+    public void A_hint_asks_the_guide_path_found_at_the_last_scene_load_for_the_current_target()
+    {
+        using var w = new GameWorld();
+        PathTarget? fridge = null, table = null;
+        GuideLine? line = null;
+        w.Register("Gameplay", 2, s => s.Create<InstanceManager>("Registry"));
+        w.Register("House", 3, s =>
+        {
+            line = s.Create<GuideLine>("GuideLine");
+            fridge = s.Create<PathTarget>("Fridge");
+            table = s.Create<PathTarget>("Table");
+            table.Enabled = false;
+        });
+        w.LoadNow("Gameplay");
+        w.LoadNow("House", Hearth.Scenes.LoadMode.Additive);
+        var late = new SceneObject("LateLine").AddComponent<GuideLine>(); // after the loads: no hint searches for it
+        InstanceManager registry = InstanceManager.Instance!;
+
+        registry.ChangeHint("Take the milk");
+        fridge!.Enabled = false;
+        table!.Enabled = true;
+        registry.ChangeHint("Put the milk down");
+        table.Enabled = false;
+        registry.ChangeHint("Breakfast is served!");
+
+        Assert.Equal(new[] { fridge, table, null }, line!.Targets);
+        Assert.Empty(late.Targets);
+    }
+
+    [Fact]
+    public void The_current_target_is_the_one_enabled_longest_ago_and_a_destroyed_one_drops_out()
+    {
+        using var w = new GameWorld();
+        var a = new SceneObject("A").AddComponent<PathTarget>();
+        var b = new SceneObject("B").AddComponent<PathTarget>();
+        Assert.Same(a, PathTarget.Current);
+        a.Enabled = false;
+        Assert.Same(b, PathTarget.Current);
+        a.Enabled = true;
+        Assert.Same(b, PathTarget.Current);
+        SceneObject.Destroy(b.SceneObject);
+        Assert.Same(a, PathTarget.Current);
+        w.Frame();
+        Assert.Equal(1, PathTarget.EnabledCount);
+    }
+
     [Fact]
     public void ChangeCameraMode_cuts_but_keeps_the_blend_duration_until_a_new_default_is_installed()
     {

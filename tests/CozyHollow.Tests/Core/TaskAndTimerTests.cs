@@ -64,6 +64,28 @@ public class TaskAndTimerTests
     }
 
     [Fact]
+    public void A_running_clock_rewrites_its_label_only_when_the_shown_second_changes_and_allocates_nothing()
+    {
+        using var w = new GameWorld();
+        var label = new SceneObject("TimeText").AddComponent<Text>();
+        var timer = new SceneObject("Timer").AddComponent<Timer>(t => { t.TotalTime = 60f; t.timeText = label; });
+        w.Frame();
+        timer.StartTimer(true);
+        w.Frame();
+        var shown = new List<string>(capacity: 16);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            w.Frame();
+            if (shown.Count == 0 || !ReferenceEquals(shown[^1], label.Value)) shown.Add(label.Value);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { "01:00", "00:59", "00:58", "00:57" }, shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_timer_authored_running_but_never_started_expires_on_its_first_frame()
     {
         using var w = new GameWorld();

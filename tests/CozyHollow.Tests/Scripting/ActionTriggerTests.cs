@@ -56,7 +56,7 @@ public class ActionTriggerTests
             Stage.Frames();
         }
 
-        public int Ticks => Manager.m_TickUpdate?.GetInvocationList().Length ?? 0;
+        public int Ticks => Manager.m_TickUpdate.Count;
 
         public Animator Animator => Actor.GetComponent<Animator>()!;
 

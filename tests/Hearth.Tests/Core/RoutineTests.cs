@@ -35,6 +35,37 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_that_wait_frames_and_times_over_and_over_allocate_nothing_per_step()
+    {
+        using var w = new TestWorld();
+        Host h = MakeHost();
+        int steps = 0;
+        IEnumerator Ticking(bool realtime)
+        {
+            while (true)
+            {
+                steps++;
+                yield return realtime ? Wait.Realtime(0.02f) : Wait.Seconds(1f / 60f);
+                yield return null;
+            }
+        }
+        h.StartRoutine(Ticking(realtime: false));
+        h.StartRoutine(Ticking(realtime: true));
+        w.Frames(10);
+
+        int before = steps;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(120);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(steps - before > 60, $"{steps - before} steps");
+        Assert.Equal(0, bytes);
+        // One wait per length and clock, shared: a real-time wait is never handed out for a scaled one.
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+        Assert.NotSame(Wait.Seconds(0.25f), Wait.Realtime(0.25f));
+    }
+
+    [Fact]
     public void A_zero_wait_still_lasts_until_the_next_frame()
     {
         using var w = new TestWorld();

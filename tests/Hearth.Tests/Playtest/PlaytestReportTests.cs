@@ -49,10 +49,104 @@ public class PlaytestReportTests
 
         PlaytestReport.FrameStatistics stats = PlaytestReport.Capture(room.Engine, 0).FrameStats;
 
-        Assert.Equal(new PlaytestReport.FrameStatistics(0, null, null, null, null, null), tooShort.FrameStats);
+        Assert.Equal((0, null, null), (tooShort.FrameStats.MeasuredFrames, tooShort.FrameStats.CpuMsMedian, tooShort.FrameStats.AllocatedBytesMax));
         Assert.Equal(7, stats.MeasuredFrames);
         Assert.True(stats.CpuMsMedian <= stats.CpuMsP95 && stats.CpuMsP95 <= stats.CpuMsMax, $"{stats}");
         Assert.True(stats.AllocatedBytesMedian <= stats.AllocatedBytesMax, $"{stats}");
+    }
+
+    private enum Work { Allocate, SpinCpu, Sleep, FirstUse }
+
+    /// <summary>Does what its plan says on the frames it names (counted from <see cref="Plan"/>), nothing otherwise.</summary>
+    private sealed class Load : Component
+    {
+        private int _frame;
+        private readonly Dictionary<int, (Work Work, int Amount)> _plan = new();
+
+        public void Plan(params (int Frame, Work Work, int Amount)[] plan)
+        {
+            _frame = 0;
+            _plan.Clear();
+            foreach (var (frame, work, amount) in plan) _plan[frame] = (work, amount);
+        }
+
+        // Compiled optimised at once: no later tier or loop replacement turns a planned frame into one that compiles code.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        protected internal override void onFrame()
+        {
+            if (_plan.Count == 0 || !_plan.Remove(++_frame, out var step)) return;
+            switch (step.Work)
+            {
+                case Work.Allocate: GC.KeepAlive(new byte[step.Amount]); break;
+                case Work.SpinCpu:
+                    double until = Diagnostics.ThreadCpuClock.NowMilliseconds() + step.Amount;
+                    while (Diagnostics.ThreadCpuClock.NowMilliseconds() < until) { }
+                    break;
+                case Work.Sleep: Thread.Sleep(step.Amount); break;
+                case Work.FirstUse: _frame += RunOnlyOnce(step.Amount); break;
+            }
+        }
+
+        private static int RunOnlyOnce(int x) => x - x;
+    }
+
+    private const string Window = "wait-frames 5\nmeasure start\nwait-frames 40\nmeasure stop\nwait-frames 20";
+
+    /// <summary>A room whose load has run every kind of work once, after a first room played the window script.</summary>
+    private static (PlaytestRoom Room, Load Load) WarmRoom()
+    {
+        Load? load = null;
+        using (var first = new PlaytestRoom(b => load = b.Create("Load").AddComponent<Load>(), warmupFrames: 0))
+        {
+            load!.Plan((1, Work.Allocate, 10), (2, Work.SpinCpu, 2), (3, Work.Sleep, 1));
+            first.Play(Window);
+        }
+        var room = new PlaytestRoom(b => load = b.Create("Load").AddComponent<Load>(), warmupFrames: 0);
+        return (room, load);
+    }
+
+    [Fact]
+    public void A_script_opens_and_closes_the_measured_window_and_the_report_shows_what_it_held()
+    {
+        var (room, load) = WarmRoom();
+        using (room)
+        {
+            load.Plan(
+                (2, Work.Allocate, 1_000_000), // before the window: not counted
+                (15, Work.Allocate, 50_000), // below the large-object size, so no collection follows
+                (25, Work.SpinCpu, 30),
+                (30, Work.Sleep, 30),
+                (60, Work.Allocate, 1_000_000)); // after the window: not counted
+
+            PlaytestOutcome outcome = room.Play(Window);
+            PlaytestReport.FrameStatistics stats = PlaytestReport.Capture(room.Engine, outcome.ExitCode).FrameStats;
+
+            Assert.True(outcome.ExitCode == 0, outcome.Message);
+            Assert.Equal((40, 0), (stats.MeasuredFrames, stats.FirstUseFrames));
+            Assert.InRange(stats.AllocatedBytesTotal, 50_000, 50_100);
+            Assert.Equal(stats.AllocatedBytesTotal, stats.AllocatedBytesMax);
+            Assert.Equal(Math.Round(stats.AllocatedBytesTotal / 40.0, 1), stats.AllocatedBytesMean);
+            Assert.Equal((0, 1), (stats.AllocatedBytesMedian, stats.AllocatingFrames));
+            // The spinning frame passes max(2x median, median + 1 ms) of CPU time; the sleeping one only takes wall time.
+            Assert.Equal(Math.Round(Math.Max(2 * stats.CpuMsMedian!.Value, stats.CpuMsMedian.Value + 1), 3), stats.OverLimitCpuMs);
+            Assert.True(stats.OverLimitFrames == 1, $"{stats}");
+            Assert.True(stats.WallMsMax >= 29, $"{stats}");
+            Assert.Equal(Diagnostics.FrameTimings.StageNames.Order(), stats.StageMsMedian.Keys.Order());
+            Assert.True(stats.Collections.Gen0 >= stats.Collections.Gen1 && stats.Collections.Gen1 >= stats.Collections.Gen2, $"{stats}");
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_runs_code_for_the_first_time_is_counted_apart_from_the_timings()
+    {
+        var (room, load) = WarmRoom();
+        using (room)
+        {
+            load.Plan((20, Work.FirstUse, 1));
+            room.Play(Window);
+            PlaytestReport.FrameStatistics stats = PlaytestReport.Capture(room.Engine, 0).FrameStats;
+            Assert.True((stats.MeasuredFrames, stats.FirstUseFrames) == (40, 1), $"{stats}");
+        }
     }
 
     [Fact]

@@ -1,0 +1,39 @@
+using CozyHollow.Desktop;
+using Hearth.Playtest;
+
+namespace CozyHollow.Tests.Playtests;
+
+/// <summary>What steady play costs: a level played headless through the real entry with the frame report on.</summary>
+public sealed class SteadyPlayPlaytests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cozy-steady-" + Guid.NewGuid().ToString("N"));
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Playtests", "scripts", name);
+
+    [Fact]
+    public void Breakfast_rush_from_its_first_hint_to_the_end_of_its_timer_allocates_nothing_in_steady_frames()
+    {
+        var stderr = new StringWriter();
+        string report = Path.Combine(_dir, "out.json");
+        int code = Program.Run(new[]
+        {
+            "--headless", "--scene", "MainMenu", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--seed", "1",
+            "--script", Script("breakfast-rush-steady.playtest"),
+        }, new StringWriter(), stderr);
+
+        Assert.True(code == 0, stderr.ToString());
+        PlaytestReport.FrameStatistics stats = PlaytestReport.FromJson(File.ReadAllText(report)).FrameStats;
+        // The window is the level's play alone: the opening hint to the timer's end, a minute of frames.
+        Assert.True(stats.MeasuredFrames is > 3_600 and < 4_000, $"{stats}");
+        // A running clock, a hint and the guide-path lookup allocate nothing. What is left are the frames in which
+        // something happens once (a shot starts, a job is done, the clock stops): a few small allocations each, not
+        // one per second (a clock that formats its label would add sixty) nor a scene search per hint (tens of KB).
+        Assert.Equal(0, stats.AllocatedBytesMedian);
+        Assert.True(stats.AllocatingFrames < 30 && stats.AllocatedBytesTotal < 16_000 && stats.AllocatedBytesMax < 8_000, $"{stats}");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+}
