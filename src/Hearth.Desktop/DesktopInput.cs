@@ -11,12 +11,19 @@ internal sealed class DesktopInput : IInputSource
     public const float MouseSensitivity = 0.1f;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByLibraryKey = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
 
     public void Contribute(InputFrame frame)
     {
         foreach (var (key, rl) in KeyMap)
         {
             if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
+        }
+        // A tap pressed and released between two frames (a slow frame) is no longer down when the frame samples the
+        // keys; the window's queue of presses still has it, so it counts as held for this one frame and is not lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (ByLibraryKey.TryGetValue((KeyboardKey)k, out Key key)) frame.HoldKey(key);
         }
 
         frame.PointerPosition = Raylib.GetMousePosition();

@@ -6,6 +6,7 @@ namespace Hearth.Input;
 /// Turns a gamepad reading into the game's named axes and buttons: left stick and d-pad move ("Horizontal",
 /// "Vertical"), the right stick looks ("Mouse X", "Mouse Y"), South jumps, West or the right shoulder act,
 /// the left shoulder or East runs, North is "Pee" and Start is "Cancel".
+/// The raw buttons and the left stick also reach the frame (<see cref="InputFrame.PadButtons"/>) for menu navigation.
 /// </summary>
 public static class GamepadMapping
 {
@@ -20,6 +21,8 @@ public static class GamepadMapping
     {
         ArgumentNullException.ThrowIfNull(frame);
         Vector2 move = ApplyDeadZone(state.LeftStick, deadZone);
+        frame.PadButtons |= state.Buttons;
+        frame.PadLeftStick += move;
         if (state.IsDown(GamepadButtons.DPadRight)) move.X += 1f;
         if (state.IsDown(GamepadButtons.DPadLeft)) move.X -= 1f;
         if (state.IsDown(GamepadButtons.DPadUp)) move.Y += 1f;

@@ -27,4 +27,6 @@ public enum PlaytestCommandKind
     ExpectNear,
     ExpectLog,
     Screenshot,
+    Pad,
+    Stick,
 }

@@ -152,6 +152,15 @@ public sealed class PlaytestRunner : IDisposable
             case PlaytestCommandKind.Key:
                 if (_framesInCommand == 0) _input.Key = c.Key;
                 return _framesInCommand < 2;
+            case PlaytestCommandKind.Pad:
+                if (_framesInCommand == 0) _input.Pad = (GamepadButtons)c.Integer;
+                return _framesInCommand < 2;
+            case PlaytestCommandKind.Stick:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[2])) return false;
+                var deflection = new Vector2(c.Numbers[0], c.Numbers[1]);
+                if (c.Name == "left") _input.LeftStick = deflection;
+                else _input.RightStick = deflection;
+                return true;
             case PlaytestCommandKind.Hold:
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
                 _input.Button = c.Name;
@@ -304,9 +313,13 @@ public sealed class PlaytestRunner : IDisposable
         public string? AxisName;
         public float AxisValue;
         public Key Key;
+        public GamepadButtons Pad;
+        public Vector2 LeftStick, RightStick;
 
         public void Clear()
         {
+            Pad = GamepadButtons.None;
+            LeftStick = RightStick = Vector2.Zero;
             Button = null;
             AxisName = null;
             AxisValue = 0f;
@@ -318,6 +331,9 @@ public sealed class PlaytestRunner : IDisposable
             if (Button is not null) frame.HoldButton(Button);
             if (AxisName is not null) frame.AddAxis(AxisName, AxisValue);
             if (Key != Key.None) frame.HoldKey(Key);
+            // The script's pad is a real pad to the game: its buttons and sticks go through the pad mapping.
+            if (Pad != GamepadButtons.None || LeftStick != Vector2.Zero || RightStick != Vector2.Zero)
+                GamepadMapping.Apply(new GamepadState(LeftStick, RightStick, Pad), frame);
         }
     }
 }

@@ -24,6 +24,8 @@ public sealed class PlaytestScript
         "tap X Y",
         "drag X1 Y1 X2 Y2 SECONDS",
         "key KEY",
+        "pad BUTTON",
+        "stick left|right X Y SECONDS",
         "app pause|resume|focus|blur",
         "set-pref KEY VALUE",
         "expect scene NAME | active NAME | inactive NAME | pref KEY VALUE",
@@ -158,6 +160,16 @@ public sealed class PlaytestScript
                     Number(1, "X1"); Number(2, "Y1"); Number(3, "X2"); Number(4, "Y2"); Seconds(5);
                 }),
                 "key" => Form("key KEY", PlaytestCommandKind.Key, () => _key = KeyName(1)),
+                "pad" => Form("pad BUTTON", PlaytestCommandKind.Pad, () => _integer = (int)PadButton(1)),
+                "stick" => Form("stick left|right X Y SECONDS", PlaytestCommandKind.Stick, () =>
+                {
+                    _name = _tokens[1].Value is "left" or "right" && !_tokens[1].Quoted
+                        ? _tokens[1].Value
+                        : throw Error($"'{_tokens[1].Value}' is not a stick; expected {_form}");
+                    if (MathF.Abs(Number(2, "X")) > 1f || MathF.Abs(Number(3, "Y")) > 1f)
+                        throw Error($"stick X and Y lie between -1 and 1; expected {_form}");
+                    Seconds(4);
+                }),
                 "app" => App(),
                 "set-pref" => Form("set-pref KEY VALUE", PlaytestCommandKind.SetPref, () =>
                 {
@@ -166,7 +178,7 @@ public sealed class PlaytestScript
                 }),
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, click, tap, drag, key, app, set-pref, expect, screenshot"),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, click, tap, drag, key, pad, stick, app, set-pref, expect, screenshot"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }
@@ -293,6 +305,14 @@ public sealed class PlaytestScript
             if (!Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None || int.TryParse(name, out _))
                 throw Error($"'{name}' is not a key; expected a key name such as Escape, F11, E, Space, LeftShift or Alpha1");
             return key;
+        }
+
+        private GamepadButtons PadButton(int index)
+        {
+            string name = _tokens[index].Value;
+            if (!Enum.TryParse(name, ignoreCase: true, out GamepadButtons b) || b == GamepadButtons.None || !Enum.IsDefined(b) || int.TryParse(name, out _))
+                throw Error($"'{name}' is not a gamepad button; expected one of: {string.Join(", ", Enum.GetNames<GamepadButtons>().Skip(1))}");
+            return b;
         }
 
         private PlaytestParseException Error(string message) => new($"{_sourceName}:{_line}: {message}", _line);

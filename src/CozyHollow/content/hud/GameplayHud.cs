@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Ui;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
@@ -100,12 +101,13 @@ public static class GameplayHud
         Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(210f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
 
         SceneObject pausePanel = HudKit.Overlay(root.Transform, "PausePanel");
-        Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 720f), HudKit.Cream);
+        Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 850f), HudKit.Cream);
         HudKit.Label(pauseCard.Transform, "Header", "Paused", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(700f, 100f));
         Button resume = HudKit.Button(pauseCard.Transform, "ResumeButton", "Resume", Top, Top, new Vector2(0f, 170f), new Vector2(460f, 110f), HudKit.Mint);
         Button pauseRestart = HudKit.Button(pauseCard.Transform, "PauseRestartButton", "Restart level", Top, Top, new Vector2(0f, 300f), new Vector2(460f, 110f), HudKit.Sunny);
         Button pauseSkip = HudKit.Button(pauseCard.Transform, "PauseSkipButton", "Skip level", Top, Top, new Vector2(0f, 430f), new Vector2(460f, 110f), HudKit.Lilac);
-        Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Rose);
+        Button pauseSettings = HudKit.Button(pauseCard.Transform, "PauseSettingsButton", "Settings", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Sky);
+        Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 690f), new Vector2(460f, 110f), HudKit.Rose);
 
         (Fading fading, CanvasGroup cover) = BuildFade(b);
         (SceneObject envLoading, Slider envBar, Text envPercent) = BuildEnvironmentLoading(b);
@@ -136,17 +138,33 @@ public static class GameplayHud
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
         complete.AddComponent<LastLevelSwitch>();
 
+        // Keyboard and gamepad: each card names the button that holds the focus and what going back does.
+        Action press = hud.PressButton;
+        SettingsPanel settings = SettingsPanel.Build(root.Transform, new SettingsPanel.Clicks(press, v => AudioListener.Volume = v));
+        ConfirmCard confirm = ConfirmCard.Build(root.Transform, press);
+        pausePanel.AddComponent<UiFocusScope>(f => { f.Primary = resume; f.Back = pause.Resume; });
+        complete.AddComponent<UiFocusScope>(f => { f.Primary = next; f.Alternate = random; f.Back = soon.Back; });
+        failed.AddComponent<UiFocusScope>(f => { f.Primary = restart; f.Back = soon.Back; });
+        comingSoon.AddComponent<UiFocusScope>(f => { f.Primary = soonBack; f.Back = soon.Back; });
+        loading.AddComponent<UiFocusScope>();
+        envLoading.AddComponent<UiFocusScope>();
+        void AskRestart() => confirm.Ask("Restart the level?", "Rosie starts this level again from the beginning.", "Restart", "Keep playing", hud.Restart);
+        void AskSkip() => confirm.Ask("Skip this level?", "The next level opens, but this one's reward is not paid.", "Skip", "Stay here",
+            () => InstanceManager.Instance?.SkipLevel());
+        void AskLeave() => confirm.Ask("Leave the level?", "Back to the level selection. This try is lost.", "Leave", "Keep playing", soon.Back);
+
         pauseButton.OnClick.AddListener(pause.Pause);
         resume.OnClick.AddListener(pause.Resume);
-        pauseRestart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
-        pauseSkip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
-        quit.OnClick.AddListener(soon.Back);
+        pauseRestart.OnClick.AddListener(() => { press(); AskRestart(); });
+        pauseSkip.OnClick.AddListener(() => { press(); AskSkip(); });
+        pauseSettings.OnClick.AddListener(() => { press(); settings.Transform.SetAsLastSibling(); settings.SceneObject.SetActive(true); });
+        quit.OnClick.AddListener(() => { press(); AskLeave(); });
         soonBack.OnClick.AddListener(soon.Back);
         next.OnClick.AddListener(() => { hud.PressButton(); hud.Next(); });
         random.OnClick.AddListener(() => { hud.PressButton(); hud.RandomLevel(); });
         again.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
         restart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
-        skip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
+        skip.OnClick.AddListener(() => { press(); AskSkip(); });
 
         return new HudParts(hud, canvas, action, actionLabel, hintText, timerPanel.SceneObject, timerText, taskText, caption,
             pauseButton, pause, soon, completeTitle, failedTitle, fading, envLoading, envBar, envPercent, cash);

@@ -15,6 +15,7 @@ public static class HudKit
     public static readonly Color Mint = Color.FromHex("#8ED1B0");
     public static readonly Color Rose = Color.FromHex("#F29CA3");
     public static readonly Color Lilac = Color.FromHex("#B9A5E3");
+    public static readonly Color Sky = Color.FromHex("#A9D6F5");
     public static readonly Color Backdrop = new(0.16f, 0.11f, 0.2f, 0.55f);
 
     /// <summary>A rounded, coloured rectangle placed by anchor, pivot, offset and size.</summary>

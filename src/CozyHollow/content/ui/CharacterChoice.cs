@@ -89,8 +89,12 @@ public static class CharacterChoice
         DialogButtons(refusal.Transform,
             ("CashOk", "OK", UiPalette.Mint, () => { menu.PressButton(); refusal.SetActive(false); }));
 
-        UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f), UiPalette.Sky,
+        Button done = UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.SetActive(false); });
+        panel.AddComponent<UiFocusScope>(f => { f.Primary = done; f.Back = () => panel.SetActive(false); });
+        // The safe answer of each question holds the focus.
+        confirm.AddComponent<UiFocusScope>(f => { f.Primary = confirm.Transform.Find("Dialog Box/BuyNo")?.SceneObject.GetComponent<Button>(); f.Back = () => confirm.SetActive(false); });
+        refusal.AddComponent<UiFocusScope>(f => { f.Primary = refusal.Transform.Find("Dialog Box/CashOk")?.SceneObject.GetComponent<Button>(); f.Back = () => refusal.SetActive(false); });
 
         int stored = Prefs.GetInt(StoredKeys.Character);
         Show(stored == Marigold && BuyCharacter.Bought ? Marigold : Rosie);

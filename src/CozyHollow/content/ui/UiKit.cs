@@ -216,6 +216,8 @@ public static class UiKit
             i.CornerRadius = 16f;
             i.CatchesPointer = false;
         });
+        // While it is up, nothing behind it can be reached by the keys.
+        panel.AddComponent<UiFocusScope>();
         panel.SetActive(false);
         return panel;
     }

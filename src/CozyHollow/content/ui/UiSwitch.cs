@@ -4,7 +4,7 @@ using Hearth.UI;
 namespace CozyHollow.Content.Ui;
 
 /// <summary>The state of an on/off switch button: its label reads "On" or "Off" and its face is mint when on.</summary>
-public sealed class UiSwitch : Component
+public sealed class UiSwitch : Component, IUiAdjustable
 {
     public Image? Face;
     public Text? Label;
@@ -19,6 +19,14 @@ public sealed class UiSwitch : Component
     {
         SetWithoutNotify(!Value);
         Changed?.Invoke(Value);
+    }
+
+    /// <summary>Right switches it on, left off (a flip when that changes it, with its click); the key is always used.</summary>
+    public bool Adjust(int direction)
+    {
+        bool want = direction > 0;
+        if (want != Value) GetComponent<Button>()?.OnClick.Fire();
+        return true;
     }
 
     /// <summary>Shows <paramref name="value"/> without reporting it (restoring a stored setting).</summary>
