@@ -149,6 +149,10 @@ public sealed class PlaytestRunner : IDisposable
             case PlaytestCommandKind.Press:
                 if (_framesInCommand == 0) _input.Button = c.Name;
                 return _framesInCommand < 2;
+            case PlaytestCommandKind.Key when c.Numbers.Count > 0:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
+                _input.Key = c.Key;
+                return true;
             case PlaytestCommandKind.Key:
                 if (_framesInCommand == 0) _input.Key = c.Key;
                 return _framesInCommand < 2;

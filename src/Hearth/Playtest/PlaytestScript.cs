@@ -23,7 +23,7 @@ public sealed class PlaytestScript
         "click TARGET",
         "tap X Y",
         "drag X1 Y1 X2 Y2 SECONDS",
-        "key KEY",
+        "key KEY [SECONDS]",
         "pad BUTTON",
         "stick left|right X Y SECONDS",
         "app pause|resume|focus|blur",
@@ -159,7 +159,7 @@ public sealed class PlaytestScript
                 {
                     Number(1, "X1"); Number(2, "Y1"); Number(3, "X2"); Number(4, "Y2"); Seconds(5);
                 }),
-                "key" => Form("key KEY", PlaytestCommandKind.Key, () => _key = KeyName(1)),
+                "key" => KeyCommand(),
                 "pad" => Form("pad BUTTON", PlaytestCommandKind.Pad, () => _integer = (int)PadButton(1)),
                 "stick" => Form("stick left|right X Y SECONDS", PlaytestCommandKind.Stick, () =>
                 {
@@ -223,6 +223,17 @@ public sealed class PlaytestScript
                 _numbers.Add(DefaultWaitUntilTimeout);
             }
             return kind;
+        }
+
+        /// <summary>A tap (down one frame, up the next), or with SECONDS a key held that long.</summary>
+        private PlaytestCommandKind KeyCommand()
+        {
+            _form = "key KEY [SECONDS]";
+            if (_tokens.Count < 2) throw Error($"missing KEY; expected {_form}");
+            if (_tokens.Count > 3) throw Error($"too many arguments from '{_tokens[3].Value}' on; expected {_form}");
+            _key = KeyName(1);
+            if (_tokens.Count == 3) Seconds(2);
+            return PlaytestCommandKind.Key;
         }
 
         private PlaytestCommandKind App()

@@ -80,7 +80,7 @@ public static class GameplayHud
         Button soonBack = HudKit.Button(soonCard.Transform, "BackToLevelsButton", "Back to levels", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(460f, 110f), HudKit.Sunny);
 
         SceneObject complete = HudKit.Overlay(root.Transform, "MissionComplete");
-        Image completeCard = HudKit.Card(complete.Transform, new Vector2(1000f, 660f), HudKit.Cream);
+        Image completeCard = HudKit.Card(complete.Transform, new Vector2(1120f, 660f), HudKit.Cream);
         HudKit.Label(completeCard.Transform, "Header", "Well done!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
         Text completeTitle = HudKit.Label(completeCard.Transform, "LevelTitle", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 140f), new Vector2(900f, 60f));
         Image coin = HudKit.Panel(completeCard.Transform, "Coin", Top, Top, new Vector2(-120f, 230f), new Vector2(110f, 110f), HudKit.Sunny, 55f);
@@ -88,17 +88,19 @@ public static class GameplayHud
         Text reward = HudKit.Label(completeCard.Transform, "RewardText", "X0", 76f, HudKit.Ink, Top, Top, new Vector2(100f, 230f), new Vector2(300f, 110f), TextAlign.Left);
         HudKit.Label(completeCard.Transform, "SavingsCaption", "Savings", 34f, HudKit.SoftInk, Top, Top, new Vector2(-110f, 370f), new Vector2(200f, 50f), TextAlign.Right);
         Text savings = HudKit.Label(completeCard.Transform, "SavingsText", "$0", 34f, HudKit.Ink, Top, Top, new Vector2(110f, 370f), new Vector2(200f, 50f), TextAlign.Left);
-        Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Mint, 48f);
-        Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+        Button completeLevels = HudKit.Button(completeCard.Transform, "CompleteLevelsButton", "Levels", Bottom, Bottom, new Vector2(-360f, -50f), new Vector2(320f, 120f), HudKit.Sky, 44f);
+        Button again = HudKit.Button(completeCard.Transform, "PlayAgainButton", "Play again", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), HudKit.Sunny, 44f);
+        Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Mint, 48f);
+        Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Lilac, 42f);
         random.SceneObject.SetActive(false);
-        Button again = HudKit.Button(completeCard.Transform, "PlayAgainButton", "Play again", Bottom, Bottom, new Vector2(-250f, -50f), new Vector2(360f, 120f), HudKit.Sunny, 44f);
 
         SceneObject failed = HudKit.Overlay(root.Transform, "MissionFailed");
-        Image failedCard = HudKit.Card(failed.Transform, new Vector2(1000f, 560f), HudKit.Cream);
+        Image failedCard = HudKit.Card(failed.Transform, new Vector2(1120f, 560f), HudKit.Cream);
         HudKit.Label(failedCard.Transform, "Header", "Oh no!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
         Text failedTitle = HudKit.Label(failedCard.Transform, "Reason", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 150f), new Vector2(880f, 140f));
-        Button restart = HudKit.Button(failedCard.Transform, "RestartButton", "Try again", Bottom, Bottom, new Vector2(-210f, -50f), new Vector2(380f, 120f), HudKit.Mint, 46f);
-        Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(210f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+        Button failedLevels = HudKit.Button(failedCard.Transform, "FailedLevelsButton", "Levels", Bottom, Bottom, new Vector2(-360f, -50f), new Vector2(320f, 120f), HudKit.Sky, 44f);
+        Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), HudKit.Lilac, 44f);
+        Button restart = HudKit.Button(failedCard.Transform, "RestartButton", "Try again", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Mint, 46f);
 
         SceneObject pausePanel = HudKit.Overlay(root.Transform, "PausePanel");
         Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 850f), HudKit.Cream);
@@ -160,6 +162,8 @@ public static class GameplayHud
         pauseSettings.OnClick.AddListener(() => { press(); settings.Transform.SetAsLastSibling(); settings.SceneObject.SetActive(true); });
         quit.OnClick.AddListener(() => { press(); AskLeave(); });
         soonBack.OnClick.AddListener(soon.Back);
+        completeLevels.OnClick.AddListener(soon.Back);
+        failedLevels.OnClick.AddListener(soon.Back);
         next.OnClick.AddListener(() => { hud.PressButton(); hud.Next(); });
         random.OnClick.AddListener(() => { hud.PressButton(); hud.RandomLevel(); });
         again.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
