@@ -105,29 +105,40 @@ public sealed partial class UiSystem
     };
 
     /// <summary>
-    /// The nearest control in <paramref name="dir"/>: distance along the direction plus twice the sideways offset,
-    /// between centres. With none that way, the focus wraps to the far side (the same cost over all the others).
+    /// The nearest control in <paramref name="dir"/>: its centre lies that way, and the cost is the gap between the
+    /// edges along the direction plus twice the sideways gap (zero when the two overlap sideways, as a column or a
+    /// row does), the centres' sideways offset breaking ties. With none that way, the focus wraps to the far side.
     /// </summary>
     private int Spatial(int from, Vector2 dir)
     {
-        Vector2 c = _focusables[from].Rect.Center;
+        RectF a = _focusables[from].Rect;
+        Vector2 c = a.Center;
+        bool vertical = dir.X == 0f;
         int best = -1, wrap = -1;
         float bestCost = float.MaxValue, wrapCost = float.MaxValue;
         for (int i = 0; i < _focusables.Count; i++)
         {
             if (i == from) continue;
-            Vector2 d = _focusables[i].Rect.Center - c;
+            RectF b = _focusables[i].Rect;
+            Vector2 d = b.Center - c;
             float along = Vector2.Dot(d, dir);
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float cost = along + 2f * across;
+            float acrossCentres = MathF.Abs(vertical ? d.X : d.Y);
+            float alongGap = vertical
+                ? MathF.Max(0f, dir.Y > 0f ? b.Y - a.Bottom : a.Y - b.Bottom)
+                : MathF.Max(0f, dir.X > 0f ? b.X - a.Right : a.X - b.Right);
+            float acrossGap = vertical
+                ? MathF.Max(0f, MathF.Max(b.X - a.Right, a.X - b.Right))
+                : MathF.Max(0f, MathF.Max(b.Y - a.Bottom, a.Y - b.Bottom));
+            float cost = alongGap + 2f * acrossGap + 0.1f * acrossCentres;
             if (along > 1f && cost < bestCost)
             {
                 bestCost = cost;
                 best = i;
             }
-            if (cost < wrapCost)
+            float wrapScore = along + 2f * acrossCentres;
+            if (wrapScore < wrapCost)
             {
-                wrapCost = cost;
+                wrapCost = wrapScore;
                 wrap = i;
             }
         }

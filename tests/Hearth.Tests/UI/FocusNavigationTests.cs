@@ -104,7 +104,7 @@ public class FocusNavigationTests
         Tap(bench, keys, Key.Right);
         Assert.Same(b["F"], bench.Ui.Focused); // C is skipped: F is the nearest control to the right
         Tap(bench, keys, Key.Up);
-        Assert.Same(b["C"] == bench.Ui.Focused ? null : b["B"], bench.Ui.Focused);
+        Assert.Same(b["B"], bench.Ui.Focused);
 
         Assert.DoesNotContain(b["C"], bench.Ui.Focusables);
     }
