@@ -23,6 +23,9 @@ public sealed partial class UiSystem
     /// <summary>Left-stick deflection that counts as a navigation push.</summary>
     public const float StickThreshold = 0.5f;
 
+    /// <summary>Frames after start during which pointer motion does not hide the focus ring (the window settling).</summary>
+    private const int StartupFrames = 30;
+
     /// <summary>The focus ring's colours: a dark outer ring and a light inner one, so it shows on any fill.</summary>
     public static readonly Color FocusRingOuter = Color.FromHex("#2A1F33");
     public static readonly Color FocusRingInner = Color.White;
@@ -247,8 +250,9 @@ public sealed partial class UiSystem
     private void NavigateByKeys(InputSystem input, Vector2 pointerDelta, IUiPointerHandler? pointerTarget)
     {
         BackHandledThisFrame = false;
+        // The window reports where the pointer sits only after it opened: that first jump is not the player's hand.
         if (_pointerSeen && (pointerDelta != Vector2.Zero || input.PointerPressedThisFrame)) FocusVisible = false;
-        _pointerSeen = true;
+        _pointerSeen = Engine.Time.FrameCount > StartupFrames;
         if (input.PointerPressedThisFrame && pointerTarget is Component pressed && IndexOfFocusable(pressed) >= 0) SetFocus(pressed);
 
         FocusMove move = HeldMove(input);
