@@ -42,7 +42,7 @@ public static class GameplayHud
         Image cashPill = HudKit.Panel(indicators.Transform, "CashPill", TopRight, TopRight, new Vector2(-170f, 52f), new Vector2(230f, 86f), HudKit.Cream, 43f);
         cashPill.CatchesPointer = false;
         Text cashText = HudKit.Fill(cashPill.Transform, "CashText", "$0", 44f, HudKit.Ink);
-        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.6f), 32f);
+        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.8f), 32f);
         captionPill.CatchesPointer = false;
         Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
         // The task line's pill shows only while a level counts jobs (see SetTaskLine).
@@ -75,7 +75,7 @@ public static class GameplayHud
         SceneObject comingSoon = HudKit.Overlay(root.Transform, "ComingSoon");
         Image soonCard = HudKit.Card(comingSoon.Transform, new Vector2(1000f, 560f), HudKit.Cream);
         Text soonTitle = HudKit.Label(soonCard.Transform, "Title", "", 58f, HudKit.Ink, Top, Top, new Vector2(0f, 50f), new Vector2(900f, 90f));
-        HudKit.Label(soonCard.Transform, "Badge", "Coming soon", 40f, HudKit.Rose, Top, Top, new Vector2(0f, 150f), new Vector2(600f, 60f));
+        HudKit.Label(soonCard.Transform, "Badge", "Coming soon", 40f, HudKit.RoseInk, Top, Top, new Vector2(0f, 150f), new Vector2(600f, 60f));
         Text soonBody = HudKit.Label(soonCard.Transform, "Body", "", 36f, HudKit.SoftInk, Top, Top, new Vector2(0f, 230f), new Vector2(820f, 140f));
         Button soonBack = HudKit.Button(soonCard.Transform, "BackToLevelsButton", "Back to levels", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(460f, 110f), HudKit.Sunny);
 

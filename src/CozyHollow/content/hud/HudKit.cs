@@ -14,6 +14,9 @@ public static class HudKit
     public static readonly Color Sunny = Color.FromHex("#F6C945");
     public static readonly Color Mint = Color.FromHex("#8ED1B0");
     public static readonly Color Rose = Color.FromHex("#F29CA3");
+
+    /// <summary>Rose deep enough to be read on the cream cards.</summary>
+    public static readonly Color RoseInk = Color.FromHex("#B23A5E");
     public static readonly Color Lilac = Color.FromHex("#B9A5E3");
     public static readonly Color Sky = Color.FromHex("#A9D6F5");
     public static readonly Color Backdrop = new(0.16f, 0.11f, 0.2f, 0.55f);

@@ -92,7 +92,7 @@ public sealed class LevelSelectionScene : SceneDefinition
         SceneObject locked = UiKit.Group(t, "Level" + number + "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 300f));
         UiKit.Fill(locked.Transform, "Veil", UiPalette.White with { A = 0.55f }, 0f, UiKit.ButtonRadius);
         Padlock(locked.Transform);
-        UiKit.Label(locked.Transform, "Locked", "Level " + number, 38f, UiPalette.Muted, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(270f, 60f));
+        UiKit.Label(locked.Transform, "Locked", "Level " + number, 38f, UiPalette.MutedInk, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(270f, 60f));
         return card;
     }
 

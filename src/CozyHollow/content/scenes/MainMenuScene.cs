@@ -57,7 +57,7 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1400f, 70f));
 
         Action press = menu.PressButton;
-        Button play = UiKit.Button(root, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 150f), UiPalette.Rose,
+        Button play = UiKit.Button(root, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 150f), UiPalette.DeepRose,
             () => { press(); menu.SceneLoad(LevelSelectionScene.Name); }, 80f, UiPalette.White);
         SceneObject characters = CharacterPanel(root, menu);
         SettingsPanel settings = SettingsPanel.Build(root, menu);

@@ -48,7 +48,7 @@ public static class CharacterChoice
         Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 5f), UiPalette.Butter, out ribbons[Rosie]);
         RosiePortrait(rosieCard.Transform);
         UiKit.Label(rosieCard.Transform, "Rosie Note", "Mum of the house", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
-        UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
+        UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.DeepRose,
             () => { menu.PressButton(); menu.SelectCharacter(Rosie); Show(Rosie); }, 44f, UiPalette.White);
 
         Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 5f), UiPalette.Lilac, out ribbons[Marigold]);
@@ -56,7 +56,7 @@ public static class CharacterChoice
         UiKit.Label(marigoldCard.Transform, "Marigold Note", "Rosie's cousin", 34f, UiPalette.Cocoa, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 50f));
         OnMouseDownEvents events = marigoldCard.SceneObject.AddComponent<OnMouseDownEvents>();
         events.OnClick.AddListener(() => { menu.SelectCharacter(Marigold); Show(Marigold); });
-        UiKit.Button(marigoldCard.Transform, "SelectMarigold", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
+        UiKit.Button(marigoldCard.Transform, "SelectMarigold", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.DeepRose,
             () => { menu.PressButton(); events.OnClick.Fire(); }, 44f, UiPalette.White);
 
         // The lock veils the whole card (so "Choose" cannot be reached) and carries the padlock, the price tag and
@@ -85,7 +85,7 @@ public static class CharacterChoice
 
         DialogButtons(confirm.Transform,
             ("BuyYes", "Buy", UiPalette.Mint, () => { menu.PressButton(); buy.Buy(); if (BuyCharacter.Bought) confirm.SetActive(false); }),
-            ("BuyNo", "Not now", UiPalette.Cream, () => { menu.PressButton(); confirm.SetActive(false); }));
+            ("BuyNo", "Not now", UiPalette.Sky, () => { menu.PressButton(); confirm.SetActive(false); }));
         DialogButtons(refusal.Transform,
             ("CashOk", "OK", UiPalette.Mint, () => { menu.PressButton(); refusal.SetActive(false); }));
 
