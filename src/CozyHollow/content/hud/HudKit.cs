@@ -46,7 +46,7 @@ public static class HudKit
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Place(anchor, pivot, position, size));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; t.ShrinkToFit = true; });
     }
 
     /// <summary>A label filling its parent, less a margin, sized by the player's text-size setting.</summary>
@@ -54,7 +54,7 @@ public static class HudKit
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Stretch(inset));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; t.ShrinkToFit = true; });
     }
 
     /// <summary>A rounded button with a centred label; playtests find it by object name or by its label.</summary>

@@ -54,7 +54,7 @@ public sealed class MainMenuScene : SceneDefinition
         Backdrop(root);
         House(root);
         UiKit.Title(root, "Title", "Cozy Hollow", 140f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 180f));
-        UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1400f, 70f));
+        UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 312f), new Vector2(1400f, 70f));
 
         Action press = menu.PressButton;
         Button play = UiKit.Button(root, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 150f), UiPalette.DeepRose,

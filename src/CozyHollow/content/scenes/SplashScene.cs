@@ -22,7 +22,7 @@ public sealed class SplashScene : SceneDefinition
         UiKit.Fill(root, "Glow", UiPalette.Cream with { A = 0.55f }, 120f, 120f);
         Logo(root);
         UiKit.Title(root, "Title", "Cozy Hollow", 150f, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(1400f, 190f));
-        UiKit.Label(root, "Tagline", "a little family story", 52f, UiPalette.Cocoa, new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(1200f, 80f));
+        UiKit.Label(root, "Tagline", "a little family story", 52f, UiPalette.Cocoa, new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(1200f, 80f));
         yield return 1f;
     }
 

@@ -70,6 +70,7 @@ public static class UiKit
             t.FontSize = fontSize * GameSettings.Current.TextScale;
             t.Color = color;
             t.Align = align;
+            t.ShrinkToFit = true;
         });
     }
 
@@ -84,6 +85,7 @@ public static class UiKit
             t.FontSize = fontSize * GameSettings.Current.TextScale;
             t.Color = color;
             t.Align = align;
+            t.ShrinkToFit = true;
         });
     }
 
