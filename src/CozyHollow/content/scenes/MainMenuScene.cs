@@ -96,6 +96,9 @@ public sealed class MainMenuScene : SceneDefinition
         void AskQuit() => confirm.Ask("Quit Cozy Hollow?", "Your progress is saved. Rosie will be waiting.", "Quit", "Keep playing", () => Engine.Require().Quit(0));
         UiKit.Button(root, "Quit", "Quit", new Vector2(0f, 0f), new Vector2(150f, 80f), new Vector2(220f, 84f), UiPalette.Cream,
             () => { press(); AskQuit(); }, 38f);
+        // The cards, then the question, then the loading panel lie above every button of the menu.
+        characters.Transform.SetAsLastSibling();
+        settings.Transform.SetAsLastSibling();
         confirm.Transform.SetAsLastSibling();
         menu.Loading.Transform.SetAsLastSibling();
         canvas.SceneObject.AddComponent<UiFocusScope>(f => { f.Primary = play; f.Back = AskQuit; });
