@@ -43,7 +43,10 @@ public static class GameSettingsFile
         try
         {
             Stored stored = JsonSerializer.Deserialize<Stored>(text, Json) ?? throw new JsonException("the file holds null");
-            return stored.ToSettings().Normalized();
+            GameSettings settings = stored.ToSettings().Normalized();
+            if (!ControlBindings.TryParse(stored.Keys, stored.Pad, out ControlBindings controls, out string? problem))
+                log?.Write(LogLevel.Warning, $"Settings file {path}: the controls are damaged ({problem}); the default controls are used.");
+            return settings with { Controls = controls };
         }
         catch (JsonException ex)
         {
@@ -91,6 +94,8 @@ public static class GameSettingsFile
         public bool? InvertY { get; set; }
         public bool? CameraShake { get; set; }
         public TextSize? TextSize { get; set; }
+        public Dictionary<string, string>? Keys { get; set; }
+        public Dictionary<string, string>? Pad { get; set; }
 
         public static Stored From(GameSettings s) => new()
         {
@@ -101,6 +106,8 @@ public static class GameSettingsFile
             InvertY = s.InvertY,
             CameraShake = s.CameraShake,
             TextSize = s.TextSize,
+            Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
+            Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
         };
 
         public GameSettings ToSettings()

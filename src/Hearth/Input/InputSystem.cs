@@ -64,7 +64,10 @@ public sealed class InputSystem : EngineModule
     public HashSet<string> UnclampedAxes { get; } = new(StringComparer.Ordinal) { "Mouse X", "Mouse Y" };
 
     /// <summary>Key-to-button and key-to-axis bindings.</summary>
-    public InputBindings Bindings { get; } = InputBindings.CreateDefault();
+    public InputBindings Bindings { get; set; } = InputBindings.CreateDefault();
+
+    /// <summary>Gamepad-button-to-button bindings, read by <see cref="GamepadMapping"/>.</summary>
+    public PadBindings PadBindings { get; set; } = PadBindings.CreateDefault();
 
     public void AddSource(IInputSource source) => _sources.Add(source);
 

@@ -52,6 +52,12 @@ public sealed partial class UiSystem
     /// </summary>
     public bool FocusVisible { get; set; } = true;
 
+    /// <summary>
+    /// While true the keys and pad buttons do not navigate, press or go back, and <see cref="BackHandledThisFrame"/>
+    /// stays true: a control that waits for the player's next key (rebinding) has them all.
+    /// </summary>
+    public bool NavigationSuspended { get; set; }
+
     /// <summary>True in a frame whose back press (Esc, the pad's East or Start) went to a focus scope; game code skips its own handling then.</summary>
     public bool BackHandledThisFrame { get; private set; }
 
@@ -250,6 +256,12 @@ public sealed partial class UiSystem
     private void NavigateByKeys(InputSystem input, Vector2 pointerDelta, IUiPointerHandler? pointerTarget)
     {
         BackHandledThisFrame = false;
+        if (NavigationSuspended)
+        {
+            // A control is listening for a key (rebinding): every key is its, Esc included.
+            BackHandledThisFrame = true;
+            return;
+        }
         // The window reports where the pointer sits only after it opened: that first jump is not the player's hand.
         if (_pointerSeen && (pointerDelta != Vector2.Zero || input.PointerPressedThisFrame)) FocusVisible = false;
         _pointerSeen = Engine.Time.FrameCount > StartupFrames;

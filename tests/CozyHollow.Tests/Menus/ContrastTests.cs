@@ -41,6 +41,16 @@ public class ContrastTests
             Check(state);
             stage.Click(close);
         }
+        stage.Click("Settings");
+        stage.Click("SettingsControls");
+        stage.Click("KeyJump");
+        stage.World.Frame();
+        CozyHollow.Menus.GameSettings.Update(s => s with { Controls = s.Controls.WithKey("Jump", Hearth.Input.Key.E) });
+        SceneObject.FindObjectOfType<CozyHollow.Content.Ui.ControlsCard>()!.ShowCurrent();
+        Check("controls with a clash");
+        stage.Click("ControlsReset");
+        stage.Click("ControlsDone");
+        stage.Click("SettingsDone");
         stage.Click("Characters");
         Check("characters");
         stage.Click("BuyMarigold");

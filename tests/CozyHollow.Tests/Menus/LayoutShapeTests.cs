@@ -42,6 +42,9 @@ public class LayoutShapeTests
         Check("main menu");
         stage.Click("Settings");
         Check("settings");
+        stage.Click("SettingsControls");
+        Check("controls");
+        stage.Click("ControlsDone");
         stage.Click("SettingsDone");
         stage.Click("Quit");
         Check("quit question");

@@ -155,8 +155,12 @@ public sealed class SettingsPanel : Component
         panel.TextSizes = sizes;
 
         obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.Music; f.Back = panel.Close; });
-        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
+        ControlsCard controls = ControlsCard.Build(obj.Transform, menu.PressButton);
+        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-180f, -75f), new Vector2(320f, 96f), UiPalette.Lilac,
+            () => { menu.PressButton(); controls.SceneObject.SetActive(true); });
+        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(180f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.Close(); });
+        controls.Transform.SetAsLastSibling();
         panel.ShowCurrent();
         obj.SetActive(false);
         return panel;
