@@ -170,6 +170,23 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_card_without_a_backdrop_still_keeps_the_keys_to_its_own_buttons()
+    {
+        (UiBench bench, Keys keys) = Bench();
+        using UiBench lease = bench;
+        Dictionary<string, Button> b = Grid(bench, new List<string>(), out _);
+        Canvas canvas = bench.Canvas("Toast", order: 5);
+        Button ok = UiBench.Button(canvas, "Ok", new Vector2(700f, 900f), Size);
+        canvas.SceneObject.AddComponent<UiFocusScope>();
+        bench.Frame();
+
+        Tap(bench, keys, Key.Up);
+        Assert.Equal(new Component[] { ok }, bench.Ui.Focusables);
+        Assert.Same(ok, bench.Ui.Focused);
+        Assert.DoesNotContain(b["E"], bench.Ui.Focusables);
+    }
+
+    [Fact]
     public void Left_and_right_change_a_focused_slider_and_up_and_down_leave_it()
     {
         (UiBench bench, Keys keys) = Bench();
