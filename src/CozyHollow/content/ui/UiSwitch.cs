@@ -3,7 +3,7 @@ using Hearth.UI;
 
 namespace CozyHollow.Content.Ui;
 
-/// <summary>The state of an on/off switch button: its label reads "On" or "Off" and its face is mint when on.</summary>
+/// <summary>The state of an on/off switch button: its label reads "On" or "Off" and its face is mint when on, white when off.</summary>
 public sealed class UiSwitch : Component, IUiAdjustable
 {
     public Image? Face;
@@ -34,6 +34,6 @@ public sealed class UiSwitch : Component, IUiAdjustable
     {
         Value = value;
         if (Label is not null) Label.Value = value ? "On" : "Off";
-        if (Face is not null) Face.Color = value ? UiPalette.Mint : UiPalette.Cream;
+        if (Face is not null) Face.Color = value ? UiPalette.Mint : UiPalette.White;
     }
 }
