@@ -104,6 +104,20 @@ public class DesktopHabitTests
     }
 
     [Fact]
+    public void The_coming_soon_card_holds_the_focus_on_its_way_back_and_esc_takes_it()
+    {
+        using var stage = new GameplayStage(activity: 3, unlock: 3);
+        stage.Seconds(2f);
+        Assert.True(SceneObject.Find("ComingSoon") is not null);
+        Assert.Equal("BackToLevelsButton", stage.Engine.Ui.Focused?.Name);
+
+        Press(stage.World.Frames, Keyboard(stage.Engine), Key.Escape);
+
+        Assert.True(stage.Hud.Loading!.ActiveSelf);
+        Assert.False(stage.Hud.PausePanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Sound_holds_in_the_menus_while_the_window_is_away_and_the_menu_is_not_paused()
     {
         using var stage = new MenuStage();
