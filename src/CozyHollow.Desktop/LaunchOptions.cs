@@ -33,7 +33,7 @@ public sealed record LaunchOptions
     public const int MaxWindowSide = 16384;
 
     /// <summary>The smallest window the game opens (the desktop host refuses anything smaller).</summary>
-    public const int MinWindowWidth = 160, MinWindowHeight = 120;
+    public const int MinWindowWidth = Hearth.Desktop.DesktopWindow.MinWidth, MinWindowHeight = Hearth.Desktop.DesktopWindow.MinHeight;
 
     public bool Headless { get; init; }
     public string? Scene { get; init; }

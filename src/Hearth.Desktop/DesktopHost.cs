@@ -18,8 +18,8 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);
-        if (window.Width < 160 || window.Height < 120 || window.Width > 16384 || window.Height > 16384)
-            throw new ArgumentOutOfRangeException(nameof(window), $"Window size {window.Width}x{window.Height} is out of range; use at least 160x120.");
+        if (window.Width < DesktopWindow.MinWidth || window.Height < DesktopWindow.MinHeight || window.Width > 16384 || window.Height > 16384)
+            throw new ArgumentOutOfRangeException(nameof(window), $"Window size {window.Width}x{window.Height} is out of range; use at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}.");
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);

@@ -11,6 +11,10 @@ internal sealed class DesktopInput : IInputSource
     public const float MouseSensitivity = 0.1f;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByLibraryKey = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
+
+    private bool _looking;
+    private Vector2 _lookStart;
 
     public void Contribute(InputFrame frame)
     {
@@ -18,12 +22,33 @@ internal sealed class DesktopInput : IInputSource
         {
             if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
         }
+        // A tap pressed and released between two frames (a slow frame) is no longer down when the frame samples the
+        // keys; the window's queue of presses still has it, so it counts as held for this one frame and is not lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (ByLibraryKey.TryGetValue((KeyboardKey)k, out Key key)) frame.HoldKey(key);
+        }
 
-        frame.PointerPosition = Raylib.GetMousePosition();
-        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The left button is the pointer (buttons, the on-screen stick and look pad, dragging things); looking
         // around with the mouse is the right button, so a drag on the on-screen controls never turns the camera twice.
-        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        // While it is held the cursor is hidden and held in the window, and comes back where it was.
+        bool looking = Raylib.IsMouseButtonDown(MouseButton.Right) && Raylib.IsWindowFocused();
+        bool wasLooking = _looking;
+        if (looking && !_looking)
+        {
+            _lookStart = Raylib.GetMousePosition();
+            Raylib.DisableCursor();
+        }
+        else if (!looking && _looking)
+        {
+            Raylib.EnableCursor();
+            Raylib.SetMousePosition((int)_lookStart.X, (int)_lookStart.Y);
+        }
+        _looking = looking;
+        frame.PointerPosition = _looking ? _lookStart : Raylib.GetMousePosition();
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The frame the cursor is taken, the window moves it to its centre: that jump is not a look.
+        if (_looking && wasLooking)
         {
             Vector2 d = Raylib.GetMouseDelta();
             // Screen y grows downward; looking up is positive.

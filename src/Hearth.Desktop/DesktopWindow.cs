@@ -22,13 +22,15 @@ public sealed class DesktopWindow : IDisposable
     private int _fps;
     private bool _focused, _minimized, _disposed, _fullscreen;
     private readonly DisplayRequests _display;
+    private readonly FontTextMeasurer _measurer;
 
     private DesktopWindow(Engine engine, WindowOptions options)
     {
         _engine = engine;
         _options = options;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        // Smaller than this the labels, scaled to keep the whole 1920×1080 frame in the window, are too small to read.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         _display = DisplayRequests.Of(engine);
         if (options.Fullscreen) _display.Fullscreen = true;
         MatchFullscreen();
@@ -36,6 +38,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(options.VerticalSync ? _fps : 0);
         _font = LoadFont(engine.Log);
         Renderer = engine.AddModule(new DesktopRenderer(engine.Log, _font));
+        _measurer = new FontTextMeasurer(_font);
+        engine.Ui.TextMeasurer = _measurer;
         engine.Input.AddSource(_input);
         _audio = DesktopAudio.TryOpen(engine.Log);
         if (_audio is not null) AudioSystem.Of(engine).Output = _audio;
@@ -45,6 +49,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     internal DesktopRenderer Renderer { get; }
+
+    /// <summary>The smallest window the player can drag the game to (an 800×600 or a 640×1138 window still reads).</summary>
+    public const int MinWidth = 640, MinHeight = 480;
 
     /// <summary>False, with a one-line reason, when no window can be opened (no display).</summary>
     public static bool CanOpen(WindowOptions options, out string? problem)
@@ -134,6 +141,7 @@ public sealed class DesktopWindow : IDisposable
         finally
         {
             _audio?.Dispose();
+            _measurer.Dispose();
             Renderer.Dispose();
             if (_font.Texture.Id != 0 && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
             Raylib.CloseWindow();

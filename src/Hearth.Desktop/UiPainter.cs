@@ -43,7 +43,15 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         RlColor color = SceneRenderer.ToLibrary(c.Color);
         var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
-        if (c.CornerRadius > 0f)
+        if (c.Outline > 0f)
+        {
+            // Raylib strokes outside the rectangle: shrink it so the ring lies inside, as the command says.
+            var inner = new Rectangle(r.X + c.Outline, r.Y + c.Outline, r.Width - 2f * c.Outline, r.Height - 2f * c.Outline);
+            float rr = MathF.Max(0f, c.CornerRadius - c.Outline);
+            float roundness = rr > 0f ? MathF.Min(1f, 2f * rr / MathF.Max(1f, MathF.Min(inner.Width, inner.Height))) : 0f;
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, c.Outline, color);
+        }
+        else if (c.CornerRadius > 0f)
         {
             float roundness = MathF.Min(1f, 2f * c.CornerRadius / MathF.Min(r.Width, r.Height));
             Raylib.DrawRectangleRounded(r, roundness, 10, color);

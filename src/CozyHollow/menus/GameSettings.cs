@@ -39,6 +39,9 @@ public sealed record GameSettings
 
     public TextSize TextSize { get; init; } = TextSize.Normal;
 
+    /// <summary>The player's keys and pad buttons.</summary>
+    public ControlBindings Controls { get; init; } = ControlBindings.Default;
+
     /// <summary>Label size factor for <see cref="TextSize"/>.</summary>
     public float TextScale => TextSize switch
     {
@@ -60,6 +63,7 @@ public sealed record GameSettings
         EffectsVolume = Unit(EffectsVolume, 1f),
         MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f,
         TextSize = Enum.IsDefined(TextSize) ? TextSize : TextSize.Normal,
+        Controls = Controls ?? ControlBindings.Default,
     };
 
     /// <summary>
@@ -123,6 +127,8 @@ public sealed record GameSettings
         AudioSystem.Of(engine).ListenerVolume = settings.EffectsVolume;
         engine.Cameras.ShakeEnabled = settings.CameraShake;
         DisplayRequests.Of(engine).Fullscreen = settings.Fullscreen;
+        engine.Input.Bindings = settings.Controls.ToInputBindings();
+        engine.Input.PadBindings = settings.Controls.ToPadBindings();
     }
 
     private static float Unit(float v, float fallback) => float.IsNaN(v) ? fallback : Math.Clamp(v, 0f, 1f);

@@ -52,7 +52,10 @@ public static class GameSettingsFile
         {
             ReadOnlySpan<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
             Stored stored = JsonSerializer.Deserialize<Stored>(json, Json) ?? throw new JsonException("the file holds null");
-            return stored.ToSettings().Normalized();
+            GameSettings settings = stored.ToSettings().Normalized();
+            if (!ControlBindings.TryParse(stored.Keys, stored.Pad, out ControlBindings controls, out string? problem))
+                log?.Write(LogLevel.Warning, $"Settings file {path}: the controls are damaged ({problem}); the default controls are used.");
+            return settings with { Controls = controls };
         }
         catch (JsonException ex)
         {
@@ -107,6 +110,8 @@ public static class GameSettingsFile
         public bool? InvertY { get; set; }
         public bool? CameraShake { get; set; }
         public TextSize? TextSize { get; set; }
+        public Dictionary<string, string>? Keys { get; set; }
+        public Dictionary<string, string>? Pad { get; set; }
 
         public static Stored From(GameSettings s) => new()
         {
@@ -117,6 +122,8 @@ public static class GameSettingsFile
             InvertY = s.InvertY,
             CameraShake = s.CameraShake,
             TextSize = s.TextSize,
+            Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
+            Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
         };
 
         public GameSettings ToSettings()

@@ -29,6 +29,20 @@ public sealed class PlayerWalker : EngineModule, IPlaytestWalker
 
     public Vector2 StickToward(Vector3 worldDirection) => FindInput()?.StickToward(worldDirection) ?? Vector2.Zero;
 
+    public bool TryGetTouchStick(out Vector2 centre, out Vector2 reach)
+    {
+        foreach (Hearth.UI.TouchStick stick in Component.FindObjectsOfType<Hearth.UI.TouchStick>())
+        {
+            if (!stick.Interactable || stick.GetComponent<Hearth.UI.UiRect>() is not { } rect) continue;
+            centre = rect.Rect.Center;
+            reach = stick.Radius * rect.Scale;
+            return true;
+        }
+        centre = default;
+        reach = Vector2.Zero;
+        return false;
+    }
+
     private static ControllerInputManager? FindInput()
     {
         if (GameManager.Instance?.Player is { IsDestroyed: false } player && player.GetComponent<ControllerInputManager>() is { } fromHub)

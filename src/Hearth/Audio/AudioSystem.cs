@@ -34,6 +34,15 @@ public sealed class AudioSystem : EngineModule
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>
+    /// True while the game's window is minimised or has lost the focus: every voice holds where it is, silent, and
+    /// goes on from there when the player comes back (the engine sets it from the application events).
+    /// </summary>
+    public bool Away { get; set; }
+
+    /// <summary>Whether <paramref name="voice"/> stands still now (its source is paused, or the game is away).</summary>
+    public bool IsHeld(AudioVoice voice) => Away || voice.Source.Paused;
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         var v = new AudioVoice(++_nextId, source, clip, oneShot, volumeScale);
@@ -84,6 +93,11 @@ public sealed class AudioSystem : EngineModule
         {
             AudioVoice v = _voices[i];
             if (v.Source.Paused) continue;
+            if (Away)
+            {
+                Output?.Update(v, 0f);
+                continue;
+            }
             float length = v.Clip.Length;
             v.Position += realSeconds * MathF.Max(0f, v.Pitch);
             if (v.Position >= length)

@@ -208,10 +208,28 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The operating system sent the game to the background (true) or back (false).</summary>
-    public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
+    public void SetApplicationPaused(bool paused)
+    {
+        _backgrounded = paused;
+        UpdateAway();
+        Lifecycle.BroadcastApplicationPause(paused);
+    }
 
     /// <summary>The window gained or lost focus.</summary>
-    public void SetApplicationFocused(bool focused) => Lifecycle.BroadcastApplicationFocus(focused);
+    public void SetApplicationFocused(bool focused)
+    {
+        _unfocused = !focused;
+        UpdateAway();
+        Lifecycle.BroadcastApplicationFocus(focused);
+    }
+
+    private bool _backgrounded, _unfocused;
+
+    /// <summary>Sound holds while the game is in the background or without the focus, wherever the player is.</summary>
+    private void UpdateAway()
+    {
+        if (GetModule<Audio.AudioSystem>() is { } audio) audio.Away = _backgrounded || _unfocused;
+    }
 
     /// <summary>Flushes preferences, tears every scene down and releases the thread's engine slot.</summary>
     public void Dispose()

@@ -5,10 +5,13 @@ namespace Hearth.Input;
 /// <summary>
 /// Turns a gamepad reading into the game's named axes and buttons: left stick and d-pad move ("Horizontal",
 /// "Vertical"), the right stick looks ("Mouse X", "Mouse Y"), South jumps, West or the right shoulder act,
-/// the left shoulder or East runs, North is "Pee" and Start is "Cancel".
+/// the left shoulder or East runs, North is "Pee" and Start is "Cancel" (the buttons as <see cref="PadBindings"/> say).
+/// The raw buttons and the left stick also reach the frame (<see cref="InputFrame.PadButtons"/>) for menu navigation.
 /// </summary>
 public static class GamepadMapping
 {
+    private static readonly PadBindings Default = PadBindings.CreateDefault();
+
     /// <summary>Stick deflection below which a stick reads as centred.</summary>
     public const float DefaultDeadZone = 0.2f;
 
@@ -16,10 +19,12 @@ public static class GamepadMapping
     public const float DefaultLookScale = 2.5f;
 
     /// <summary>Adds the reading to <paramref name="frame"/>.</summary>
-    public static void Apply(in GamepadState state, InputFrame frame, float deadZone = DefaultDeadZone, float lookScale = DefaultLookScale)
+    public static void Apply(in GamepadState state, InputFrame frame, float deadZone = DefaultDeadZone, float lookScale = DefaultLookScale, PadBindings? bindings = null)
     {
         ArgumentNullException.ThrowIfNull(frame);
         Vector2 move = ApplyDeadZone(state.LeftStick, deadZone);
+        frame.PadButtons |= state.Buttons;
+        frame.PadLeftStick += move;
         if (state.IsDown(GamepadButtons.DPadRight)) move.X += 1f;
         if (state.IsDown(GamepadButtons.DPadLeft)) move.X -= 1f;
         if (state.IsDown(GamepadButtons.DPadUp)) move.Y += 1f;
@@ -31,11 +36,12 @@ public static class GamepadMapping
         if (look.X != 0f) frame.AddAxis("Mouse X", look.X);
         if (look.Y != 0f) frame.AddAxis("Mouse Y", look.Y);
 
-        if (state.IsDown(GamepadButtons.South)) frame.HoldButton("Jump");
-        if (state.IsDown(GamepadButtons.West) || state.IsDown(GamepadButtons.RightShoulder)) frame.HoldButton("Action");
-        if (state.IsDown(GamepadButtons.LeftShoulder) || state.IsDown(GamepadButtons.East)) frame.HoldButton("Run");
-        if (state.IsDown(GamepadButtons.North)) frame.HoldButton("Pee");
-        if (state.IsDown(GamepadButtons.Start)) frame.HoldButton("Cancel");
+        // The running engine's bindings (the player may have changed them), or the defaults.
+        bindings ??= Engine.Current?.Input.PadBindings ?? Default;
+        foreach ((GamepadButtons pad, string button) in bindings.Pairs)
+        {
+            if (state.IsDown(pad)) frame.HoldButton(button);
+        }
     }
 
     /// <summary>

@@ -28,8 +28,16 @@ public sealed class InputFrame
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>Gamepad buttons held this frame (every pad's, combined), for menus that read the pad itself.</summary>
+    public GamepadButtons PadButtons { get; set; }
+
+    /// <summary>The gamepad's left stick after its dead zone, +Y up; the sum over sources.</summary>
+    public Vector2 PadLeftStick { get; set; }
+
     internal void Clear()
     {
+        PadButtons = GamepadButtons.None;
+        PadLeftStick = Vector2.Zero;
         Keys.Clear();
         Buttons.Clear();
         Axes.Clear();
@@ -50,12 +58,16 @@ public sealed class InputSystem : EngineModule
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly List<IInputSource> _sources = new();
     private bool _pointerHeld, _prevPointerHeld;
+    private GamepadButtons _pad, _prevPad;
 
     /// <summary>Axes that carry unbounded deltas (mouse movement) and are not clamped to [-1, 1].</summary>
     public HashSet<string> UnclampedAxes { get; } = new(StringComparer.Ordinal) { "Mouse X", "Mouse Y" };
 
     /// <summary>Key-to-button and key-to-axis bindings.</summary>
-    public InputBindings Bindings { get; } = InputBindings.CreateDefault();
+    public InputBindings Bindings { get; set; } = InputBindings.CreateDefault();
+
+    /// <summary>Gamepad-button-to-button bindings, read by <see cref="GamepadMapping"/>.</summary>
+    public PadBindings PadBindings { get; set; } = PadBindings.CreateDefault();
 
     public void AddSource(IInputSource source) => _sources.Add(source);
 
@@ -89,6 +101,9 @@ public sealed class InputSystem : EngineModule
             if (!UnclampedAxes.Contains(name)) _axes[name] = Math.Clamp(_axes[name], -1f, 1f);
         }
 
+        _prevPad = _pad;
+        _pad = _frame.PadButtons;
+        PadLeftStick = _frame.PadLeftStick;
         _prevPointerHeld = _pointerHeld;
         _pointerHeld = _frame.PointerHeld;
         if (_frame.PointerPosition is { } p) PointerPosition = p;
@@ -107,6 +122,15 @@ public sealed class InputSystem : EngineModule
     public bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
 
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _prevKeys.Contains(key);
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetPadButton(GamepadButtons button) => (_pad & button) != 0;
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetPadButtonDown(GamepadButtons button) => (_pad & button) != 0 && (_prevPad & button) == 0;
+
+    /// <summary>The gamepad's left stick this frame (after the dead zone), +Y up.</summary>
+    public Vector2 PadLeftStick { get; private set; }
 
     /// <summary>Last known pointer position in window pixels (origin top-left).</summary>
     public Vector2 PointerPosition { get; private set; }

@@ -13,4 +13,7 @@ public interface IPlaytestWalker
 
     /// <summary>The move stick (Horizontal, Vertical) that walks the player along <paramref name="worldDirection"/> (flat, unit length).</summary>
     Vector2 StickToward(Vector3 worldDirection);
+
+    /// <summary>The on-screen move stick's centre and its reach along x and y, in window pixels; false when none is shown.</summary>
+    bool TryGetTouchStick(out Vector2 centre, out Vector2 reach);
 }

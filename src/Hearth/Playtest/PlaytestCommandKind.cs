@@ -30,4 +30,6 @@ public enum PlaytestCommandKind
     Screenshot,
     MeasureStart,
     MeasureStop,
+    Pad,
+    Stick,
 }

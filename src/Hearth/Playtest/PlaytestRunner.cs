@@ -149,9 +149,22 @@ public sealed class PlaytestRunner : IDisposable
             case PlaytestCommandKind.Press:
                 if (_framesInCommand == 0) _input.Button = c.Name;
                 return _framesInCommand < 2;
+            case PlaytestCommandKind.Key when c.Numbers.Count > 0:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
+                _input.Key = c.Key;
+                return true;
             case PlaytestCommandKind.Key:
                 if (_framesInCommand == 0) _input.Key = c.Key;
                 return _framesInCommand < 2;
+            case PlaytestCommandKind.Pad:
+                if (_framesInCommand == 0) _input.Pad = (GamepadButtons)c.Integer;
+                return _framesInCommand < 2;
+            case PlaytestCommandKind.Stick:
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[2])) return false;
+                var deflection = new Vector2(c.Numbers[0], c.Numbers[1]);
+                if (c.Name == "left") _input.LeftStick = deflection;
+                else _input.RightStick = deflection;
+                return true;
             case PlaytestCommandKind.Hold:
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
                 _input.Button = c.Name;
@@ -263,7 +276,15 @@ public sealed class PlaytestRunner : IDisposable
         }
         var away = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
         float distance = away.Length();
-        if (distance <= ArriveRadius) return false;
+        if (distance <= ArriveRadius || _phase == 1)
+        {
+            // A pointer held on the on-screen stick lets go with one release frame.
+            if (c.Text != "pointer" || _phase == 0 && _framesInCommand == 0) return false;
+            if (_phase == 1) return false;
+            _phase = 1;
+            ReleasePointer();
+            return true;
+        }
         float timeout = c.Numbers[^1];
         if (_framesInCommand > 0 && Elapsed >= timeout - 1e-6)
         {
@@ -274,8 +295,74 @@ public sealed class PlaytestRunner : IDisposable
         FailIfStalled(c, timeout);
         if (Outcome is not null) return false;
         Vector2 stick = walker.StickToward(away / distance);
-        _input.Stick = stick;
+        switch (c.Text)
+        {
+            case "keys":
+                SteerByKeys(c, stick);
+                break;
+            case "pad":
+                _input.LeftStick = stick;
+                break;
+            case "pointer":
+                SteerByPointer(c, walker, stick);
+                break;
+            default:
+                _input.Stick = stick;
+                break;
+        }
         return true;
+    }
+
+    /// <summary>Holds the keys bound to the move axes that come nearest the stick: one of eight directions.</summary>
+    private void SteerByKeys(PlaytestCommand c, Vector2 stick)
+    {
+        float h = MathF.Abs(stick.X) > 0.3827f * stick.Length() ? MathF.Sign(stick.X) : 0f;
+        float v = MathF.Abs(stick.Y) > 0.3827f * stick.Length() ? MathF.Sign(stick.Y) : 0f;
+        Key horizontal = h == 0f ? Key.None : KeyFor("Horizontal", h);
+        Key vertical = v == 0f ? Key.None : KeyFor("Vertical", v);
+        if (h != 0f && horizontal == Key.None || v != 0f && vertical == Key.None)
+        {
+            Fail(c, "walk-to by keys needs keys bound to the Horizontal and Vertical axes, and some are not bound");
+            return;
+        }
+        _input.Key = horizontal != Key.None ? horizontal : vertical;
+        _input.Key2 = horizontal != Key.None ? vertical : Key.None;
+    }
+
+    private Key KeyFor(string axis, float sign)
+    {
+        foreach (Key key in AllKeys)
+        {
+            foreach ((string name, float value) in _engine.Input.Bindings.AxesFor(key))
+            {
+                if (name == axis && MathF.Sign(value) == sign) return key;
+            }
+        }
+        return Key.None;
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    /// <summary>Holds the pointer on the on-screen move stick, near its rim in the stick's direction.</summary>
+    private void SteerByPointer(PlaytestCommand c, IPlaytestWalker walker, Vector2 stick)
+    {
+        IPlaytestUi? ui = RequireUi(c);
+        if (ui is null) return;
+        if (!walker.TryGetTouchStick(out Vector2 centre, out Vector2 reach))
+        {
+            Fail(c, "walk-to by pointer needs the on-screen move stick, and none is shown");
+            return;
+        }
+        // Window pixels, y down, back to the 1920x1080 reference the pointer is given in.
+        Vector2 window = centre + new Vector2(stick.X, -stick.Y) * reach * 0.9f;
+        var reference = new Vector2(window.X * 1920f / MathF.Max(1, _engine.Device.ScreenWidth), window.Y * 1080f / MathF.Max(1, _engine.Device.ScreenHeight));
+        ui.InjectPointer(reference, held: true);
+    }
+
+    private void ReleasePointer()
+    {
+        IPlaytestUi? ui = FindUi();
+        ui?.InjectPointer(Vector2.Zero, held: false);
     }
 
     /// <summary>How close, in metres across the floor, walk-to brings the player to its target.</summary>
@@ -364,14 +451,20 @@ public sealed class PlaytestRunner : IDisposable
         public float AxisValue;
         public Vector2? Stick;
         public Key Key;
+        public Key Key2;
+        public GamepadButtons Pad;
+        public Vector2 LeftStick, RightStick;
 
         public void Clear()
         {
+            Pad = GamepadButtons.None;
+            LeftStick = RightStick = Vector2.Zero;
             Button = null;
             AxisName = null;
             AxisValue = 0f;
             Stick = null;
             Key = Key.None;
+            Key2 = Key.None;
         }
 
         public void Contribute(InputFrame frame)
@@ -384,6 +477,10 @@ public sealed class PlaytestRunner : IDisposable
                 frame.AddAxis("Vertical", s.Y);
             }
             if (Key != Key.None) frame.HoldKey(Key);
+            if (Key2 != Key.None) frame.HoldKey(Key2);
+            // The script's pad is a real pad to the game: its buttons and sticks go through the pad mapping.
+            if (Pad != GamepadButtons.None || LeftStick != Vector2.Zero || RightStick != Vector2.Zero)
+                GamepadMapping.Apply(new GamepadState(LeftStick, RightStick, Pad), frame);
         }
     }
 }

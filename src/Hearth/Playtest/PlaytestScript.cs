@@ -23,7 +23,9 @@ public sealed class PlaytestScript
         "click TARGET",
         "tap X Y",
         "drag X1 Y1 X2 Y2 SECONDS",
-        "key KEY",
+        "key KEY [SECONDS]",
+        "pad BUTTON",
+        "stick left|right X Y SECONDS",
         "app pause|resume|focus|blur",
         "set-pref KEY VALUE",
         "expect scene NAME | active NAME | inactive NAME | pref KEY VALUE",
@@ -161,7 +163,17 @@ public sealed class PlaytestScript
                 {
                     Number(1, "X1"); Number(2, "Y1"); Number(3, "X2"); Number(4, "Y2"); Seconds(5);
                 }),
-                "key" => Form("key KEY", PlaytestCommandKind.Key, () => _key = KeyName(1)),
+                "key" => KeyCommand(),
+                "pad" => Form("pad BUTTON", PlaytestCommandKind.Pad, () => _integer = (int)PadButton(1)),
+                "stick" => Form("stick left|right X Y SECONDS", PlaytestCommandKind.Stick, () =>
+                {
+                    _name = _tokens[1].Value is "left" or "right" && !_tokens[1].Quoted
+                        ? _tokens[1].Value
+                        : throw Error($"'{_tokens[1].Value}' is not a stick; expected {_form}");
+                    if (MathF.Abs(Number(2, "X")) > 1f || MathF.Abs(Number(3, "Y")) > 1f)
+                        throw Error($"stick X and Y lie between -1 and 1; expected {_form}");
+                    Seconds(4);
+                }),
                 "app" => App(),
                 "set-pref" => Form("set-pref KEY VALUE", PlaytestCommandKind.SetPref, () =>
                 {
@@ -171,7 +183,7 @@ public sealed class PlaytestScript
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
                 "measure" => Measure(),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, app, set-pref, expect, screenshot, measure"),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, pad, stick, app, set-pref, expect, screenshot, measure"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }
@@ -194,10 +206,19 @@ public sealed class PlaytestScript
         }
 
         /// <summary><c>walk-to NAME [SECONDS]</c> or <c>walk-to X Z [SECONDS]</c>: the target, then the timeout last.</summary>
+        /// <summary>
+        /// <c>walk-to NAME|X Z [SECONDS] [keys|pad|pointer]</c>: the target, then the timeout last among the numbers;
+        /// the way of steering, when given, is kept as the command's text.
+        /// </summary>
         private PlaytestCommandKind WalkTo()
         {
-            _form = "walk-to NAME|X Z [SECONDS]";
+            _form = "walk-to NAME|X Z [SECONDS] [keys|pad|pointer]";
             int count = _tokens.Count - 1;
+            if (count >= 2 && !_tokens[count].Quoted && WalkModes.Contains(_tokens[count].Value))
+            {
+                _text = _tokens[count].Value;
+                count--;
+            }
             if (count < 1) throw Error($"missing NAME or X Z; expected {_form}");
             bool coordinates = count >= 2 && IsNumber(_tokens[1]) && IsNumber(_tokens[2]);
             int targetArguments = coordinates ? 2 : 1;
@@ -213,7 +234,9 @@ public sealed class PlaytestScript
             }
             if (count == targetArguments + 1)
             {
-                if (Number(targetArguments + 1, "SECONDS") <= 0f) throw Error($"SECONDS must be more than 0 (got '{_tokens[targetArguments + 1].Value}'); expected {_form}");
+                float seconds = Number(targetArguments + 1, "SECONDS");
+                if (seconds <= 0f || seconds > MaxSeconds)
+                    throw Error($"SECONDS must be more than 0 and at most {MaxSeconds:0} (a day) (got '{_tokens[targetArguments + 1].Value}'); expected {_form}");
             }
             else
             {
@@ -221,6 +244,9 @@ public sealed class PlaytestScript
             }
             return PlaytestCommandKind.WalkTo;
         }
+
+        /// <summary>How walk-to may steer: the move axes (the default), the keyboard, the gamepad's left stick or the pointer on the on-screen stick.</summary>
+        private static readonly string[] WalkModes = { "keys", "pad", "pointer" };
 
         private static bool IsNumber(Token t) =>
             !t.Quoted && float.TryParse(t.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v);
@@ -261,6 +287,17 @@ public sealed class PlaytestScript
                 { Value: "stop", Quoted: false } => PlaytestCommandKind.MeasureStop,
                 _ => throw Error($"'{_tokens[1].Value}' is not start or stop; expected {_form}"),
             };
+        }
+
+        /// <summary>A tap (down one frame, up the next), or with SECONDS a key held that long.</summary>
+        private PlaytestCommandKind KeyCommand()
+        {
+            _form = "key KEY [SECONDS]";
+            if (_tokens.Count < 2) throw Error($"missing KEY; expected {_form}");
+            if (_tokens.Count > 3) throw Error($"too many arguments from '{_tokens[3].Value}' on; expected {_form}");
+            _key = KeyName(1);
+            if (_tokens.Count == 3) Seconds(2);
+            return PlaytestCommandKind.Key;
         }
 
         private PlaytestCommandKind App()
@@ -347,6 +384,14 @@ public sealed class PlaytestScript
                 || !Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None)
                 throw Error($"'{name}' is not a key; expected a key name such as Escape, F11, E, Space, LeftShift or Alpha1");
             return key;
+        }
+
+        private GamepadButtons PadButton(int index)
+        {
+            string name = _tokens[index].Value;
+            if (!Enum.TryParse(name, ignoreCase: true, out GamepadButtons b) || b == GamepadButtons.None || !Enum.IsDefined(b) || int.TryParse(name, out _))
+                throw Error($"'{name}' is not a gamepad button; expected one of: {string.Join(", ", Enum.GetNames<GamepadButtons>().Skip(1))}");
+            return b;
         }
 
         private PlaytestParseException Error(string message) => new($"{_sourceName}:{_line}: {message}", _line);

@@ -5,8 +5,8 @@ namespace Hearth.UI;
 /// <summary>
 /// The root of a UI tree: the UI system lays it out over the whole window every frame while it is enabled, and draws
 /// canvases by <see cref="SortingOrder"/> (higher on top; equal orders in the order they were enabled).
-/// Elements are authored against a 1920×1080 reference resolution, scaled to the window by matching its height
-/// (the default) or width; see <see cref="CanvasMatch"/>. A canvas nested inside another is laid out on its own.
+/// Elements are authored against a 1920×1080 reference resolution, scaled to the window so that the reference frame
+/// fits (the default), or by matching its height or width; see <see cref="CanvasMatch"/>. A canvas nested inside another is laid out on its own.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -18,14 +18,18 @@ public sealed class Canvas : Component
     /// <summary>Draw and pointer order among canvases: higher is drawn later and gets the pointer first.</summary>
     public int SortingOrder { get; set; }
 
-    public CanvasMatch Match { get; set; } = CanvasMatch.Height;
+    public CanvasMatch Match { get; set; } = CanvasMatch.Fit;
 
     /// <summary>Window pixels per reference pixel at the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
     /// <summary>The scale for a window of the given size.</summary>
-    public float ScaleFor(int screenWidth, int screenHeight) =>
-        Match == CanvasMatch.Width ? screenWidth / ReferenceResolution.X : screenHeight / ReferenceResolution.Y;
+    public float ScaleFor(int screenWidth, int screenHeight) => Match switch
+    {
+        CanvasMatch.Width => screenWidth / ReferenceResolution.X,
+        CanvasMatch.Height => screenHeight / ReferenceResolution.Y,
+        _ => MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y),
+    };
 
     protected internal override void onEnabled() => Engine.Require().Ui.Register(this);
 

@@ -47,6 +47,9 @@ public sealed class DialogBox : Component
     /// <summary>The choices, left to right; one to three, set before the dialog is created.</summary>
     public IReadOnlyList<DialogButton> Choices { get; set; } = Array.Empty<DialogButton>();
 
+    /// <summary>The choice that holds the keyboard and gamepad focus when the dialog opens (the safe one); Esc closes without a choice.</summary>
+    public int FocusedChoice { get; set; }
+
     /// <summary>Fires once when the dialog closes, after the chosen button's callback.</summary>
     public EventHook OnClosed { get; } = new();
 
@@ -122,9 +125,15 @@ public sealed class DialogBox : Component
             b.OnClick.AddListener(Close);
             var label = new SceneObject("Label", obj.Transform);
             label.AddComponent<UiRect>(r => r.Stretch());
-            label.AddComponent<Text>(t => { t.Value = choice.Label; t.FontSize = MessageSize; t.Color = Color.White; });
+            // Dark on the soft green: 4.5:1 and more.
+            label.AddComponent<Text>(t => { t.Value = choice.Label; t.FontSize = MessageSize; t.Color = new Color(0.16f, 0.12f, 0.16f); });
             _buttons.Add(b);
         }
+        root.AddComponent<UiFocusScope>(s =>
+        {
+            s.Primary = _buttons[Math.Clamp(FocusedChoice, 0, _buttons.Count - 1)];
+            s.Back = Close;
+        });
     }
 
     private static Text AddText(SceneObject panel, string name, string value, float size, float top, float height)

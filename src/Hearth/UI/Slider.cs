@@ -8,7 +8,7 @@ namespace Hearth.UI;
 /// <see cref="HandleRect"/> is anchored at the value. <see cref="OnValueChanged"/> fires whenever the value changes,
 /// by pointer or by code.
 /// </summary>
-public sealed class Slider : Component, IUiPointerHandler
+public sealed class Slider : Component, IUiPointerHandler, IUiAdjustable
 {
     private float _min;
     private float _max = 1f;
@@ -118,6 +118,18 @@ public sealed class Slider : Component, IUiPointerHandler
     }
 
     protected internal override void onEnabled() => UpdateVisuals();
+
+    /// <summary>How far one left or right key moves the value: one whole step, or a twentieth of the range.</summary>
+    public float KeyStep => _wholeNumbers ? 1f : (_max - _min) / 20f;
+
+    /// <summary>Left and right move the value by <see cref="KeyStep"/> along the slider's direction; the key is used even at an end.</summary>
+    public bool Adjust(int direction)
+    {
+        if (!Interactable) return false;
+        int sign = Direction is SliderDirection.RightToLeft ? -direction : direction;
+        Value = _value + sign * KeyStep;
+        return true;
+    }
 
     bool IUiPointerHandler.IsInteractable => Interactable;
 

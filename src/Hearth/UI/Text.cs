@@ -31,6 +31,17 @@ public sealed class Text : UiGraphic
     public bool Wrap { get; set; } = true;
 
     /// <summary>
+    /// Draws the text smaller when it would not fit its rectangle at <see cref="FontSize"/> (a long label at a large
+    /// text size), down to half the size; it never grows.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The font size last drawn, in reference pixels (below <see cref="FontSize"/> when it was shrunk to fit).</summary>
+    public float DrawnFontSize { get; private set; }
+
+    private (string Value, float Size, float Width, float Height, float Fitted) _fit;
+
+    /// <summary>
     /// The size the text needs in reference pixels, measured by the UI system's text measurer; when wrapping, within
     /// <paramref name="widthLimit"/> reference pixels (or the width of the last layout when no limit is given).
     /// </summary>
@@ -45,13 +56,32 @@ public sealed class Text : UiGraphic
         return Engine.Require().Ui.TextMeasurer.Measure(_value, _fontSize, limit);
     }
 
+    /// <summary>The largest size up to <see cref="FontSize"/> at which the text fits the rectangle (remembered while nothing changes).</summary>
+    private float Fitted(RectF rect, Vector2 scale)
+    {
+        float w = scale.X > 0f ? rect.Width / scale.X : 0f, h = scale.Y > 0f ? rect.Height / scale.Y : 0f;
+        if (_fit.Value == _value && _fit.Size == _fontSize && _fit.Width == w && _fit.Height == h) return _fit.Fitted;
+        ITextMeasurer measurer = Engine.Current?.Ui.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        float size = _fontSize;
+        for (int i = 0; i < 12 && size > _fontSize * 0.5f; i++)
+        {
+            Vector2 need = measurer.Measure(_value, size, Wrap ? w : 0f);
+            if (need.X <= w + 0.5f && need.Y <= h + 0.5f) break;
+            size = MathF.Max(_fontSize * 0.5f, size * 0.92f);
+        }
+        _fit = (_value, _fontSize, w, h, size);
+        return size;
+    }
+
     internal override void AddCommands(List<UiDrawCommand> list, in UiDrawContext context)
     {
         if (_value.Length == 0) return;
         Color c = DrawnColor;
         c = c with { A = c.A * context.Alpha };
         if (c.A <= 0f) return;
-        list.Add(new UiDrawCommand(UiDrawKind.Text, context.Rect, c, Text: _value, FontSize: _fontSize * context.Scale.Y,
+        float size = ShrinkToFit ? Fitted(context.Rect, context.Scale) : _fontSize;
+        DrawnFontSize = size;
+        list.Add(new UiDrawCommand(UiDrawKind.Text, context.Rect, c, Text: _value, FontSize: size * context.Scale.Y,
             Align: Align, Wrap: Wrap, RotationDegrees: context.RotationDegrees) { ClipRect = context.Clip });
     }
 }

@@ -78,4 +78,7 @@ public readonly record struct UiDrawCommand(
     /// outside it are left out of the list already.
     /// </summary>
     public RectF? ClipRect { get; init; }
+
+    /// <summary>For a <see cref="UiDrawKind.Rect"/>: above 0, only an outline this many window pixels thick is drawn, inside the rectangle.</summary>
+    public float Outline { get; init; }
 }

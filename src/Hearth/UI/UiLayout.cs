@@ -48,6 +48,7 @@ internal sealed class UiLayout
         CanvasGroup? group = null;
         IUiPointerHandler? handler = null;
         ScrollList? list = null;
+        UiFocusScope? scope = null;
         int graphicsStart = _graphics.Count;
         bool catches = false;
         for (int i = 0; i < comps.Count; i++)
@@ -58,6 +59,7 @@ internal sealed class UiLayout
             {
                 case UiRect r: rect ??= r; break;
                 case CanvasGroup g: group ??= g; break;
+                case UiFocusScope fs: scope ??= fs; break;
                 case UiGraphic gr:
                     _graphics.Add(gr);
                     catches |= gr.CatchesPointer;
@@ -99,6 +101,7 @@ internal sealed class UiLayout
             interactable &= group.Interactable;
             blocks &= group.BlocksPointer;
         }
+        if (scope is not null && alpha > 0f) _system.NoteScope(scope);
         IUiPointerHandler? owner = handler ?? parent.Handler;
         interactable &= owner is null || owner.IsInteractable;
 

@@ -37,12 +37,14 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Clicks a button as a pointer would: nothing happens unless it is enabled and interactable (its canvas groups
-    /// too); otherwise its click sound plays and its click hook fires. Returns whether it fired.
+    /// too); otherwise the focus moves to it, its click sound plays and its click hook fires. Returns whether it fired.
     /// </summary>
     public bool Click(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         if (!button.IsActiveAndEnabled || !button.Interactable || !GroupsAllowInteraction(button)) return false;
+        // As a press of the mouse does, a click leaves the focus on the button (when it can hold it).
+        SetFocus(button);
         button.Fire();
         return true;
     }

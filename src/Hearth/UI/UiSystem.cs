@@ -111,6 +111,7 @@ public sealed partial class UiSystem : EngineModule, IUiDrawSource
         // A press UI took stays UI's until the frame it is released, wherever the pointer wanders.
         PointerOverUi = hit >= 0 || onGui || _pressOnUi;
         if (!input.PointerHeld) _pressOnUi = false;
+        NavigateByKeys(input, delta, target);
     }
 
     private void HandOverToDraggable(in UiPointerEvent e)
@@ -163,7 +164,9 @@ public sealed partial class UiSystem : EngineModule, IUiDrawSource
         _hits.Clear();
         BeginGuiFrame();
         _canvases.Sort(CanvasOrder);
+        _scopesSeen.Clear();
         _layout.Run(_canvases, Math.Max(1, Engine.Device.ScreenWidth), Math.Max(1, Engine.Device.ScreenHeight), Engine.Time.FrameCount);
+        UpdateFocusAfterLayout();
         _guiOpen = true;
     }
 
@@ -173,6 +176,8 @@ public sealed partial class UiSystem : EngineModule, IUiDrawSource
     {
         _pressed = null;
         _hovered = null;
+        _focused = null;
+        _topScope = null;
         _canvases.Clear();
     }
 }

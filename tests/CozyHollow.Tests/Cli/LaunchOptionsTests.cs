@@ -52,6 +52,7 @@ public class LaunchOptionsTests
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--window 1280", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 0x720", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 320x240", "--window needs WIDTHxHEIGHT in pixels (640x480")]
     [InlineData("--window -5x720", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 99999x720", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 10x10", "--window needs WIDTHxHEIGHT")]

@@ -53,7 +53,7 @@ public class GoalMarkerTests
         Assert.True(marker.IsAtEdge(0));
         pin = PinRect(0);
         Assert.True(pin.X >= 0f && pin.Y >= 0f && pin.Right <= w && pin.Bottom <= h, $"pin {pin} outside a {w}x{h} window");
-        float scale = h / 1080f;
+        float scale = marker.Canvas!.ScaleFor(w, h);
         float left = GoalMarker.EdgeInset * scale, right = w - left, top = GoalMarker.TopInset * scale, bottom = h - GoalMarker.BottomInset * scale;
         bool onEdge = MathF.Abs(pin.Center.X - left) < 1f || MathF.Abs(pin.Center.X - right) < 1f
             || MathF.Abs(pin.Center.Y - top) < 1f || MathF.Abs(pin.Center.Y - bottom) < 1f;

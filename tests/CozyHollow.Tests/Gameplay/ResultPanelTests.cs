@@ -19,6 +19,11 @@ public class ResultPanelTests
 
         UIManager failedHud = stage.Hud;
         stage.Click("Skip level");
+        // Skipping asks first, with the safe answer in focus; only "Skip" skips.
+        stage.World.Frame();
+        Assert.Equal("ConfirmNo", stage.Engine.Ui.Focused?.Name);
+        Assert.Equal((1, 1), (Prefs.GetInt(StoredKeys.Activity), Prefs.GetInt(StoredKeys.UnlockLevel)));
+        stage.Click("Skip");
         Assert.True(stage.Engine.Log.Contains("Activity 2Skipped"));
         Assert.Equal((2, 2), (Prefs.GetInt(StoredKeys.Activity), Prefs.GetInt(StoredKeys.UnlockLevel)));
         stage.World.Host.RunUntil(() => failedHud.IsDestroyed, 120);

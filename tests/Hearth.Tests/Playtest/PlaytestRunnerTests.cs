@@ -136,6 +136,24 @@ public class PlaytestRunnerTests
     }
 
     [Fact]
+    public void Pad_buttons_tap_and_sticks_hold_through_the_pad_mapping_and_a_held_key_lasts_its_time()
+    {
+        InputProbe probe = null!;
+        using var room = new PlaytestRoom(b => probe = b.Create<InputProbe>("Probe"));
+        int f = room.Engine.Time.FrameCount;
+
+        room.Play("pad South\nstick left 0.5 0 0.03\nkey LeftShift 0.03");
+
+        Assert.Equal(new[]
+        {
+            $"Jump down {f + 1}", $"Jump up {f + 2}",
+            $"Horizontal {Hearth.Input.GamepadMapping.ApplyDeadZone(new Vector2(0.5f, 0f)).X} {f + 3}",
+            $"Horizontal {Hearth.Input.GamepadMapping.ApplyDeadZone(new Vector2(0.5f, 0f)).X} {f + 4}",
+            $"Run {f + 5}", $"Run {f + 6}",
+        }, probe.Seen);
+    }
+
+    [Fact]
     public void App_events_reach_the_components()
     {
         AppProbe probe = null!;

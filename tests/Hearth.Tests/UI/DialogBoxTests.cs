@@ -5,6 +5,48 @@ namespace Hearth.Tests.UI;
 
 public class DialogBoxTests
 {
+    /// <summary>Holds a key for one frame.</summary>
+    private sealed class OneKey : Hearth.Input.IInputSource
+    {
+        public Hearth.Input.Key Key;
+
+        public void Contribute(Hearth.Input.InputFrame frame)
+        {
+            if (Key != Hearth.Input.Key.None) frame.HoldKey(Key);
+            Key = Hearth.Input.Key.None;
+        }
+    }
+
+    [Fact]
+    public void A_dialog_takes_the_focus_on_its_safe_choice_enter_chooses_it_and_esc_closes_without_a_choice()
+    {
+        using var bench = new UiBench();
+        var keys = new OneKey();
+        bench.Engine.Input.AddSource(keys);
+        var chosen = new List<string>();
+        DialogBox first = DialogBox.Open("Rate us?", "", new DialogButton("Rate", () => chosen.Add("rate")), new DialogButton("Later", () => chosen.Add("later")));
+        bench.Frame();
+        Assert.Equal("Rate", bench.Ui.Focused?.Name);
+
+        keys.Key = Hearth.Input.Key.Escape;
+        bench.Frame(2);
+        Assert.False(first.IsOpen);
+        Assert.Empty(chosen);
+
+        var second = new SceneObject("DialogBox").AddComponent<DialogBox>(d =>
+        {
+            d.Title = "Rate us?";
+            d.Choices = new[] { new DialogButton("Rate", () => chosen.Add("rate")), new DialogButton("Later", () => chosen.Add("later")) };
+            d.FocusedChoice = 1;
+        });
+        bench.Frame();
+        Assert.Equal("Later", bench.Ui.Focused?.Name);
+        keys.Key = Hearth.Input.Key.Enter;
+        bench.Frame(2);
+        Assert.Equal(new[] { "later" }, chosen);
+        Assert.False(second.IsOpen);
+    }
+
     [Fact]
     public void Open_dialog_blocks_what_is_behind_and_a_choice_runs_its_callback_then_closes()
     {

@@ -59,6 +59,39 @@ public class LayoutTests
         AssertRect(new RectF(980f, 360f, 360f, 160f), inner.Rect);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 0.5625f)] // 9:16: the width limits
+    [InlineData(800, 600, 0.41667f)] // 4:3
+    [InlineData(2520, 1080, 1f)] // 21:9: the height limits
+    public void A_canvas_fits_the_whole_reference_frame_in_any_window_shape(int w, int h, float scale)
+    {
+        using var bench = new UiBench(w, h);
+        Canvas canvas = bench.Canvas();
+        // The far corner of the reference frame, anchored to the centre: on screen at every shape.
+        UiRect r = new SceneObject("Corner", canvas.Transform).AddComponent<UiRect>(x => x.Place(new Vector2(0.5f, 0.5f), Vector2.One, new Vector2(960f, 540f), new Vector2(100f, 100f)));
+        bench.Frame();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.True(r.Rect.Right <= w + 0.01f && r.Rect.Bottom <= h + 0.01f, $"{r.Rect} leaves the {w}x{h} window");
+        Assert.True(r.Rect.Right >= w - 0.01f || r.Rect.Bottom >= h - 0.01f, "the frame touches the window on its limiting side");
+    }
+
+    [Theory]
+    [InlineData("More games", 60f, true)]
+    [InlineData("OK", 60f, false)]
+    public void A_label_that_shrinks_to_fit_is_drawn_smaller_only_when_it_would_spill(string value, float size, bool shrinks)
+    {
+        using var bench = new UiBench();
+        Canvas canvas = bench.Canvas();
+        UiRect r = UiBench.Rect(canvas, "Label", Vector2.Zero, new Vector2(200f, 80f));
+        Text t = r.SceneObject.AddComponent<Text>(x => { x.Value = value; x.FontSize = size; x.ShrinkToFit = true; });
+        bench.Frame();
+
+        Assert.Equal(shrinks, t.DrawnFontSize < size);
+        Vector2 need = bench.Ui.TextMeasurer.Measure(value, t.DrawnFontSize, 200f);
+        Assert.True(need.X <= 200.5f && need.Y <= 80.5f, $"{need} at {t.DrawnFontSize}");
+    }
+
     [Fact]
     public void Width_matching_canvas_scales_by_window_width()
     {

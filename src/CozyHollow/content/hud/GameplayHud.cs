@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Ui;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
@@ -41,7 +42,7 @@ public static class GameplayHud
         Image cashPill = HudKit.Panel(indicators.Transform, "CashPill", TopRight, TopRight, new Vector2(-170f, 52f), new Vector2(230f, 86f), HudKit.Cream, 43f);
         cashPill.CatchesPointer = false;
         Text cashText = HudKit.Fill(cashPill.Transform, "CashText", "$0", 44f, HudKit.Ink);
-        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.6f), 32f);
+        Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.8f), 32f);
         captionPill.CatchesPointer = false;
         Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
         // The task line's pill shows only while a level counts jobs (see SetTaskLine).
@@ -77,12 +78,12 @@ public static class GameplayHud
         SceneObject comingSoon = HudKit.Overlay(root.Transform, "ComingSoon");
         Image soonCard = HudKit.Card(comingSoon.Transform, new Vector2(1000f, 560f), HudKit.Cream);
         Text soonTitle = HudKit.Label(soonCard.Transform, "Title", "", 58f, HudKit.Ink, Top, Top, new Vector2(0f, 50f), new Vector2(900f, 90f));
-        HudKit.Label(soonCard.Transform, "Badge", "Coming soon", 40f, HudKit.Rose, Top, Top, new Vector2(0f, 150f), new Vector2(600f, 60f));
+        HudKit.Label(soonCard.Transform, "Badge", "Coming soon", 40f, HudKit.RoseInk, Top, Top, new Vector2(0f, 150f), new Vector2(600f, 60f));
         Text soonBody = HudKit.Label(soonCard.Transform, "Body", "", 36f, HudKit.SoftInk, Top, Top, new Vector2(0f, 230f), new Vector2(820f, 140f));
         Button soonBack = HudKit.Button(soonCard.Transform, "BackToLevelsButton", "Back to levels", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(460f, 110f), HudKit.Sunny);
 
         SceneObject complete = HudKit.Overlay(root.Transform, "MissionComplete");
-        Image completeCard = HudKit.Card(complete.Transform, new Vector2(1000f, 660f), HudKit.Cream);
+        Image completeCard = HudKit.Card(complete.Transform, new Vector2(1120f, 660f), HudKit.Cream);
         HudKit.Label(completeCard.Transform, "Header", "Well done!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
         Text completeTitle = HudKit.Label(completeCard.Transform, "LevelTitle", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 140f), new Vector2(900f, 60f));
         Image coin = HudKit.Panel(completeCard.Transform, "Coin", Top, Top, new Vector2(-120f, 230f), new Vector2(110f, 110f), HudKit.Sunny, 55f);
@@ -90,25 +91,28 @@ public static class GameplayHud
         Text reward = HudKit.Label(completeCard.Transform, "RewardText", "X0", 76f, HudKit.Ink, Top, Top, new Vector2(100f, 230f), new Vector2(300f, 110f), TextAlign.Left);
         HudKit.Label(completeCard.Transform, "SavingsCaption", "Savings", 34f, HudKit.SoftInk, Top, Top, new Vector2(-110f, 370f), new Vector2(200f, 50f), TextAlign.Right);
         Text savings = HudKit.Label(completeCard.Transform, "SavingsText", "$0", 34f, HudKit.Ink, Top, Top, new Vector2(110f, 370f), new Vector2(200f, 50f), TextAlign.Left);
-        Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Mint, 48f);
-        Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(150f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+        Button completeLevels = HudKit.Button(completeCard.Transform, "CompleteLevelsButton", "Levels", Bottom, Bottom, new Vector2(-360f, -50f), new Vector2(320f, 120f), HudKit.Sky, 44f);
+        Button again = HudKit.Button(completeCard.Transform, "PlayAgainButton", "Play again", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), HudKit.Sunny, 44f);
+        Button next = HudKit.Button(completeCard.Transform, "NextButton", "Next", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Mint, 48f);
+        Button random = HudKit.Button(completeCard.Transform, "RandomLevelButton", "Random level", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Lilac, 42f);
         random.SceneObject.SetActive(false);
-        Button again = HudKit.Button(completeCard.Transform, "PlayAgainButton", "Play again", Bottom, Bottom, new Vector2(-250f, -50f), new Vector2(360f, 120f), HudKit.Sunny, 44f);
 
         SceneObject failed = HudKit.Overlay(root.Transform, "MissionFailed");
-        Image failedCard = HudKit.Card(failed.Transform, new Vector2(1000f, 560f), HudKit.Cream);
+        Image failedCard = HudKit.Card(failed.Transform, new Vector2(1120f, 560f), HudKit.Cream);
         HudKit.Label(failedCard.Transform, "Header", "Oh no!", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
         Text failedTitle = HudKit.Label(failedCard.Transform, "Reason", "", 40f, HudKit.SoftInk, Top, Top, new Vector2(0f, 150f), new Vector2(880f, 140f));
-        Button restart = HudKit.Button(failedCard.Transform, "RestartButton", "Try again", Bottom, Bottom, new Vector2(-210f, -50f), new Vector2(380f, 120f), HudKit.Mint, 46f);
-        Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(210f, -50f), new Vector2(380f, 120f), HudKit.Lilac, 44f);
+        Button failedLevels = HudKit.Button(failedCard.Transform, "FailedLevelsButton", "Levels", Bottom, Bottom, new Vector2(-360f, -50f), new Vector2(320f, 120f), HudKit.Sky, 44f);
+        Button skip = HudKit.Button(failedCard.Transform, "SkipButton", "Skip level", Bottom, Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), HudKit.Lilac, 44f);
+        Button restart = HudKit.Button(failedCard.Transform, "RestartButton", "Try again", Bottom, Bottom, new Vector2(360f, -50f), new Vector2(320f, 120f), HudKit.Mint, 46f);
 
         SceneObject pausePanel = HudKit.Overlay(root.Transform, "PausePanel");
-        Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 720f), HudKit.Cream);
+        Image pauseCard = HudKit.Card(pausePanel.Transform, new Vector2(760f, 850f), HudKit.Cream);
         HudKit.Label(pauseCard.Transform, "Header", "Paused", 70f, HudKit.Ink, Top, Top, new Vector2(0f, 40f), new Vector2(700f, 100f));
         Button resume = HudKit.Button(pauseCard.Transform, "ResumeButton", "Resume", Top, Top, new Vector2(0f, 170f), new Vector2(460f, 110f), HudKit.Mint);
         Button pauseRestart = HudKit.Button(pauseCard.Transform, "PauseRestartButton", "Restart level", Top, Top, new Vector2(0f, 300f), new Vector2(460f, 110f), HudKit.Sunny);
         Button pauseSkip = HudKit.Button(pauseCard.Transform, "PauseSkipButton", "Skip level", Top, Top, new Vector2(0f, 430f), new Vector2(460f, 110f), HudKit.Lilac);
-        Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Rose);
+        Button pauseSettings = HudKit.Button(pauseCard.Transform, "PauseSettingsButton", "Settings", Top, Top, new Vector2(0f, 560f), new Vector2(460f, 110f), HudKit.Sky);
+        Button quit = HudKit.Button(pauseCard.Transform, "QuitToLevelsButton", "Level selection", Top, Top, new Vector2(0f, 690f), new Vector2(460f, 110f), HudKit.Rose);
 
         (Fading fading, CanvasGroup cover) = BuildFade(b);
         (SceneObject envLoading, Slider envBar, Text envPercent) = BuildEnvironmentLoading(b);
@@ -139,17 +143,35 @@ public static class GameplayHud
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
         complete.AddComponent<LastLevelSwitch>();
 
+        // Keyboard and gamepad: each card names the button that holds the focus and what going back does.
+        Action press = hud.PressButton;
+        SettingsPanel settings = SettingsPanel.Build(root.Transform, new SettingsPanel.Clicks(press, v => AudioListener.Volume = v));
+        ConfirmCard confirm = ConfirmCard.Build(root.Transform, press);
+        pausePanel.AddComponent<UiFocusScope>(f => { f.Primary = resume; f.Back = pause.Resume; });
+        complete.AddComponent<UiFocusScope>(f => { f.Primary = next; f.Alternate = random; f.Back = soon.Back; });
+        failed.AddComponent<UiFocusScope>(f => { f.Primary = restart; f.Back = soon.Back; });
+        comingSoon.AddComponent<UiFocusScope>(f => { f.Primary = soonBack; f.Back = soon.Back; });
+        loading.AddComponent<UiFocusScope>();
+        envLoading.AddComponent<UiFocusScope>();
+        void AskRestart() => confirm.Ask("Restart the level?", "Rosie starts this level again from the beginning.", "Restart", "Keep playing", hud.Restart);
+        void AskSkip() => confirm.Ask("Skip this level?", "The next level opens, but this one's reward is not paid.", "Skip", "Stay here",
+            () => InstanceManager.Instance?.SkipLevel());
+        void AskLeave() => confirm.Ask("Leave the level?", "Back to the level selection. This try is lost.", "Leave", "Keep playing", soon.Back);
+
         pauseButton.OnClick.AddListener(pause.Pause);
         resume.OnClick.AddListener(pause.Resume);
-        pauseRestart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
-        pauseSkip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
-        quit.OnClick.AddListener(soon.Back);
+        pauseRestart.OnClick.AddListener(() => { press(); AskRestart(); });
+        pauseSkip.OnClick.AddListener(() => { press(); AskSkip(); });
+        pauseSettings.OnClick.AddListener(() => { press(); settings.Transform.SetAsLastSibling(); settings.SceneObject.SetActive(true); });
+        quit.OnClick.AddListener(() => { press(); AskLeave(); });
         soonBack.OnClick.AddListener(soon.Back);
+        completeLevels.OnClick.AddListener(soon.Back);
+        failedLevels.OnClick.AddListener(soon.Back);
         next.OnClick.AddListener(() => { hud.PressButton(); hud.Next(); });
         random.OnClick.AddListener(() => { hud.PressButton(); hud.RandomLevel(); });
         again.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
         restart.OnClick.AddListener(() => { hud.PressButton(); hud.Restart(); });
-        skip.OnClick.AddListener(() => InstanceManager.Instance?.SkipLevel());
+        skip.OnClick.AddListener(() => { press(); AskSkip(); });
 
         return new HudParts(hud, canvas, action, actionLabel, hintText, timerPanel.SceneObject, timerText, taskText, caption,
             pauseButton, pause, soon, completeTitle, failedTitle, fading, envLoading, envBar, envPercent, cash);

@@ -16,7 +16,8 @@ public sealed class HudKeys : Component
 
     protected override void onFrame()
     {
-        if (GameInput.GetButtonDown("Cancel")) Pause?.Toggle();
+        // On an open card the UI's back handling has the key (the pause card resumes, a question is dismissed).
+        if (GameInput.GetButtonDown("Cancel") && !Engine.Require().Ui.BackHandledThisFrame) Pause?.Toggle();
         // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
         if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;
         Button? action = Hud.ActionButton;

@@ -14,7 +14,11 @@ public static class HudKit
     public static readonly Color Sunny = Color.FromHex("#F6C945");
     public static readonly Color Mint = Color.FromHex("#8ED1B0");
     public static readonly Color Rose = Color.FromHex("#F29CA3");
+
+    /// <summary>Rose deep enough to be read on the cream cards.</summary>
+    public static readonly Color RoseInk = Color.FromHex("#B23A5E");
     public static readonly Color Lilac = Color.FromHex("#B9A5E3");
+    public static readonly Color Sky = Color.FromHex("#A9D6F5");
     public static readonly Color Backdrop = new(0.16f, 0.11f, 0.2f, 0.55f);
 
     /// <summary>A rounded, coloured rectangle placed by anchor, pivot, offset and size.</summary>
@@ -42,7 +46,7 @@ public static class HudKit
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Place(anchor, pivot, position, size));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; t.ShrinkToFit = true; });
     }
 
     /// <summary>A label filling its parent, less a margin, sized by the player's text-size setting.</summary>
@@ -50,7 +54,7 @@ public static class HudKit
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>(r => r.Stretch(inset));
-        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; });
+        return obj.AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize * GameSettings.Current.TextScale; t.Color = color; t.Align = align; t.ShrinkToFit = true; });
     }
 
     /// <summary>A rounded button with a centred label; playtests find it by object name or by its label.</summary>

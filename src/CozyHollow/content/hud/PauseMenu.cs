@@ -8,7 +8,7 @@ namespace CozyHollow.Content.Hud;
 /// The pause button's behaviour: pausing shows the pause panel, stops game time and takes control; resuming hides
 /// it, restores time and hands back whatever control the player had. A result, a loading screen, the coming-soon
 /// card or the screen fade on screen leaves nothing to pause (a fade stands still at time scale 0, so a panel paused
-/// behind it could never be seen).
+/// behind it could never be seen). Losing the window's focus or being minimised pauses too.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -50,6 +50,17 @@ public sealed class PauseMenu : Component
         }
         Time.TimeScale = 0f;
         Hud.Focus(true);
+    }
+
+    /// <summary>Away from the window (it lost the focus or was minimised), a level pauses: panel, time and sound.</summary>
+    protected override void onApplicationFocus(bool focused)
+    {
+        if (!focused) Pause();
+    }
+
+    protected override void onApplicationPause(bool paused)
+    {
+        if (paused) Pause();
     }
 
     public void Resume()

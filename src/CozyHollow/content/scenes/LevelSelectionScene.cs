@@ -49,12 +49,29 @@ public sealed class LevelSelectionScene : SceneDefinition
         selection.loading = UiKit.LoadingPanel(root, "Loading", out Image bar, out Text label);
         selection.loadingSlider = bar;
         selection.LoadingText = label;
-        canvas.SceneObject.AddComponent<BackKey>(k =>
-        {
-            k.Busy = selection.loading;
-            k.Fallback = selection.BackButton;
-        });
+        UiFocusScope scope = canvas.SceneObject.AddComponent<UiFocusScope>(f => f.Back = selection.BackButton);
+        canvas.SceneObject.AddComponent<NewestLevelFocus>(n => { n.Scope = scope; n.Cards = buttons; });
         yield return 1f;
+    }
+
+    /// <summary>Gives the focus to the newest playable level when the screen opens, so Enter plays on from there.</summary>
+    private sealed class NewestLevelFocus : Component
+    {
+        public UiFocusScope? Scope;
+        public Button[] Cards = Array.Empty<Button>();
+
+        // The cards are unlocked when the screen starts; by the first frame they are final.
+        protected override void onFrame()
+        {
+            if (Scope is null) return;
+            for (int i = Cards.Length - 1; i >= 0; i--)
+            {
+                if (!Cards[i].Interactable) continue;
+                Scope.Primary = Cards[i];
+                break;
+            }
+            Enabled = false;
+        }
     }
 
     /// <summary>A level card: child 0 is the playable face, child 1 the lock; authored locked.</summary>
@@ -75,7 +92,7 @@ public sealed class LevelSelectionScene : SceneDefinition
         SceneObject locked = UiKit.Group(t, "Level" + number + "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 300f));
         UiKit.Fill(locked.Transform, "Veil", UiPalette.White with { A = 0.55f }, 0f, UiKit.ButtonRadius);
         Padlock(locked.Transform);
-        UiKit.Label(locked.Transform, "Locked", "Level " + number, 38f, UiPalette.Muted, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(270f, 60f));
+        UiKit.Label(locked.Transform, "Locked", "Level " + number, 38f, UiPalette.MutedInk, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(270f, 60f));
         return card;
     }
 

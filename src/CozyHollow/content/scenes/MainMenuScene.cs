@@ -54,10 +54,10 @@ public sealed class MainMenuScene : SceneDefinition
         Backdrop(root);
         House(root);
         UiKit.Title(root, "Title", "Cozy Hollow", 140f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 180f));
-        UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1400f, 70f));
+        UiKit.Label(root, "Tagline", "Help Rosie through a busy family day", 46f, UiPalette.Cocoa, new Vector2(0.5f, 0f), new Vector2(0f, 312f), new Vector2(1400f, 70f));
 
         Action press = menu.PressButton;
-        UiKit.Button(root, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 150f), UiPalette.Rose,
+        Button play = UiKit.Button(root, "Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 150f), UiPalette.DeepRose,
             () => { press(); menu.SceneLoad(LevelSelectionScene.Name); }, 80f, UiPalette.White);
         SceneObject characters = CharacterPanel(root, menu);
         SettingsPanel settings = SettingsPanel.Build(root, menu);
@@ -91,11 +91,17 @@ public sealed class MainMenuScene : SceneDefinition
         menu.LoadingSlider = bar;
         menu.LoadingText = label;
 
-        BackKey back = canvas.SceneObject.AddComponent<BackKey>(k => k.Busy = menu.Loading);
-        back.AddCard(characters);
-        back.AddCard(characters.Transform.Find("Buy Panel")!.SceneObject);
-        back.AddCard(characters.Transform.Find("Not Enough Cash")!.SceneObject);
-        back.AddCard(settings.SceneObject, settings.Close);
+        // Quit asks first; Esc on the menu itself asks the same question.
+        ConfirmCard confirm = ConfirmCard.Build(root, press);
+        void AskQuit() => confirm.Ask("Quit Cozy Hollow?", "Your progress is saved. Rosie will be waiting.", "Quit", "Keep playing", () => Engine.Require().Quit(0));
+        UiKit.Button(root, "Quit", "Quit", new Vector2(0f, 0f), new Vector2(150f, 80f), new Vector2(220f, 84f), UiPalette.Cream,
+            () => { press(); AskQuit(); }, 38f);
+        // The cards, then the question, then the loading panel lie above every button of the menu.
+        characters.Transform.SetAsLastSibling();
+        settings.Transform.SetAsLastSibling();
+        confirm.Transform.SetAsLastSibling();
+        menu.Loading.Transform.SetAsLastSibling();
+        canvas.SceneObject.AddComponent<UiFocusScope>(f => { f.Primary = play; f.Back = AskQuit; });
         yield return 1f;
     }
 

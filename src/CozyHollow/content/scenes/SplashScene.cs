@@ -22,7 +22,7 @@ public sealed class SplashScene : SceneDefinition
         UiKit.Fill(root, "Glow", UiPalette.Cream with { A = 0.55f }, 120f, 120f);
         Logo(root);
         UiKit.Title(root, "Title", "Cozy Hollow", 150f, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(1400f, 190f));
-        UiKit.Label(root, "Tagline", "a little family story", 52f, UiPalette.Cocoa, new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(1200f, 80f));
+        UiKit.Label(root, "Tagline", "a little family story", 52f, UiPalette.Cocoa, new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(1200f, 80f));
         yield return 1f;
     }
 
@@ -37,6 +37,6 @@ public sealed class SplashScene : SceneDefinition
         UiKit.Panel(t, "Walls", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(230f, 170f), UiPalette.Butter, 24f, shadow: false);
         UiKit.Panel(t, "Door", new Vector2(0.5f, 0.5f), new Vector2(-50f, 115f), new Vector2(62f, 100f), UiPalette.Cocoa with { A = 0.85f }, 22f, shadow: false);
         UiKit.Panel(t, "Window", new Vector2(0.5f, 0.5f), new Vector2(45f, 75f), new Vector2(78f, 70f), UiPalette.Sky, 18f, shadow: false);
-        UiKit.Label(t, "Heart", "♥", 52f, UiPalette.Rose, new Vector2(0.5f, 0.5f), new Vector2(45f, 75f), new Vector2(78f, 70f));
+        UiKit.Label(t, "Heart", "♥", 52f, UiPalette.DeepRose, new Vector2(0.5f, 0.5f), new Vector2(45f, 75f), new Vector2(78f, 70f));
     }
 }

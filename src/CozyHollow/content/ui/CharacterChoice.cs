@@ -49,14 +49,14 @@ public static class CharacterChoice
 
         Image rosieCard = CharacterCard(c, "Rosie", new Vector2(-290f, 5f), UiPalette.Butter, out ribbons[Rosie]);
         OutfitSwitch(rosieCard.Transform, "Rosie", Rosie, menu, RosiePortrait(rosieCard.Transform, StoredOutfit(Rosie)), dressed);
-        UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
+        UiKit.Button(rosieCard.Transform, "SelectRosie", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.DeepRose,
             () => { menu.PressButton(); menu.SelectCharacter(Rosie); Show(Rosie); }, 44f, UiPalette.White);
 
         Image marigoldCard = CharacterCard(c, "Marigold", new Vector2(290f, 5f), UiPalette.Lilac, out ribbons[Marigold]);
         OutfitSwitch(marigoldCard.Transform, "Marigold", Marigold, menu, MarigoldPortrait(marigoldCard.Transform, StoredOutfit(Marigold)), dressed);
         OnMouseDownEvents events = marigoldCard.SceneObject.AddComponent<OnMouseDownEvents>();
         events.OnClick.AddListener(() => { menu.SelectCharacter(Marigold); Show(Marigold); });
-        UiKit.Button(marigoldCard.Transform, "SelectMarigold", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.Rose,
+        UiKit.Button(marigoldCard.Transform, "SelectMarigold", "Choose", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(280f, 90f), UiPalette.DeepRose,
             () => { menu.PressButton(); events.OnClick.Fire(); }, 44f, UiPalette.White);
 
         // The lock veils the whole card (so "Choose" cannot be reached) and carries the padlock, the price tag and
@@ -85,12 +85,16 @@ public static class CharacterChoice
 
         DialogButtons(confirm.Transform,
             ("BuyYes", "Buy", UiPalette.Mint, () => { menu.PressButton(); buy.Buy(); if (BuyCharacter.Bought) confirm.SetActive(false); }),
-            ("BuyNo", "Not now", UiPalette.Cream, () => { menu.PressButton(); confirm.SetActive(false); }));
+            ("BuyNo", "Not now", UiPalette.Sky, () => { menu.PressButton(); confirm.SetActive(false); }));
         DialogButtons(refusal.Transform,
             ("CashOk", "OK", UiPalette.Mint, () => { menu.PressButton(); refusal.SetActive(false); }));
 
-        UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f), UiPalette.Sky,
+        Button done = UiKit.Button(c, "CharactersDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.SetActive(false); });
+        panel.AddComponent<UiFocusScope>(f => { f.Primary = done; f.Back = () => panel.SetActive(false); });
+        // The safe answer of each question holds the focus.
+        confirm.AddComponent<UiFocusScope>(f => { f.Primary = confirm.Transform.Find("Dialog Box/BuyNo")?.SceneObject.GetComponent<Button>(); f.Back = () => confirm.SetActive(false); });
+        refusal.AddComponent<UiFocusScope>(f => { f.Primary = refusal.Transform.Find("Dialog Box/CashOk")?.SceneObject.GetComponent<Button>(); f.Back = () => refusal.SetActive(false); });
 
         int stored = Prefs.GetInt(StoredKeys.Character);
         Show(stored == Marigold && BuyCharacter.Bought ? Marigold : Rosie);

@@ -69,6 +69,16 @@ public sealed class SettingsPanel : Component
     /// <summary>Builds the panel (hidden) under <paramref name="root"/>; <paramref name="menu"/> plays the clicks and sets the sound volume.</summary>
     public static SettingsPanel Build(Transform root, MainMenu menu)
     {
+        ArgumentNullException.ThrowIfNull(menu);
+        return Build(root, new Clicks(menu.PressButton, menu.Sound));
+    }
+
+    /// <summary>What the card's controls call: the click sound and the overall volume.</summary>
+    public sealed record Clicks(Action PressButton, Action<float> Sound);
+
+    /// <summary>Builds the panel (hidden) under <paramref name="root"/> with <paramref name="menu"/>'s click and volume calls (the pause menu has its own).</summary>
+    public static SettingsPanel Build(Transform root, Clicks menu)
+    {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(menu);
         var obj = new SceneObject("Settings Panel", root);
@@ -144,8 +154,13 @@ public sealed class SettingsPanel : Component
         }
         panel.TextSizes = sizes;
 
-        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
+        obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.Music; f.Back = panel.Close; });
+        ControlsCard controls = ControlsCard.Build(obj.Transform, menu.PressButton);
+        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-180f, -75f), new Vector2(320f, 96f), UiPalette.Lilac,
+            () => { menu.PressButton(); controls.SceneObject.SetActive(true); });
+        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(180f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.Close(); });
+        controls.Transform.SetAsLastSibling();
         panel.ShowCurrent();
         obj.SetActive(false);
         return panel;

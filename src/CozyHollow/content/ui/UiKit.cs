@@ -70,6 +70,7 @@ public static class UiKit
             t.FontSize = fontSize * GameSettings.Current.TextScale;
             t.Color = color;
             t.Align = align;
+            t.ShrinkToFit = true;
         });
     }
 
@@ -84,6 +85,7 @@ public static class UiKit
             t.FontSize = fontSize * GameSettings.Current.TextScale;
             t.Color = color;
             t.Align = align;
+            t.ShrinkToFit = true;
         });
     }
 
@@ -216,6 +218,8 @@ public static class UiKit
             i.CornerRadius = 16f;
             i.CatchesPointer = false;
         });
+        // While it is up, nothing behind it can be reached by the keys.
+        panel.AddComponent<UiFocusScope>();
         panel.SetActive(false);
         return panel;
     }

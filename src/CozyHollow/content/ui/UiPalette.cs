@@ -16,6 +16,12 @@ public static class UiPalette
     public static readonly Color Cocoa = new(0.36f, 0.25f, 0.22f);
     public static readonly Color Ink = new(0.27f, 0.22f, 0.30f);
     public static readonly Color Muted = new(0.62f, 0.58f, 0.62f);
+
+    /// <summary>A muted label colour still read at 4.5:1 on the pale cards (locked levels).</summary>
+    public static readonly Color MutedInk = Color.FromHex("#6E5F73");
+
+    /// <summary>The deep rose of the main buttons, which carry white labels (4.6:1).</summary>
+    public static readonly Color DeepRose = Color.FromHex("#C24A69");
     public static readonly Color Shadow = new(0.25f, 0.18f, 0.25f, 0.18f);
     public static readonly Color Scrim = new(0.20f, 0.15f, 0.22f, 0.55f);
     public static readonly Color White = Color.White;
