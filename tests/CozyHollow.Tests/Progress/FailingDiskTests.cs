@@ -55,7 +55,7 @@ public sealed class FailingDiskTests : IDisposable
         file.Change(10);
         _host.RunFrames(10);
         Assert.Equal(10, file.OnDisk(_dir));
-        Assert.False(_notice.Panel!.ActiveSelf);
+        Assert.False(NoticeShows());
 
         _disk.Mode = FaultyFileSystem.Fault.DiskFull;
         for (int second = 1; second <= 20; second++)
@@ -79,7 +79,7 @@ public sealed class FailingDiskTests : IDisposable
         Assert.Equal(30, file.OnDisk(_dir));
         Assert.Single(_engine.Log.Lines, l => l.Text.Contains(" again after "));
         Assert.False(_engine.Writes.HasUnsaved);
-        Assert.False(_notice.Panel.ActiveSelf);
+        Assert.False(NoticeShows());
     }
 
     [Fact]
@@ -134,4 +134,9 @@ public sealed class FailingDiskTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
+
+    /// <summary>True while anything of the notice draws: its card, its shadow or its words.</summary>
+    private bool NoticeShows() =>
+        _notice.SceneObject.GetComponentsInChildren<Hearth.UI.Image>().Any(i => i.IsActiveAndEnabled)
+        || _notice.SceneObject.GetComponentsInChildren<Hearth.UI.Text>().Any(t => t.IsActiveAndEnabled);
 }
