@@ -68,7 +68,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             Raylib.SetSoundPitch(v.Alias, pitch);
             v.Pitch = pitch;
         }
-        if (voice.Source.Paused) Raylib.PauseSound(v.Alias);
+        if (voice.Paused) Raylib.PauseSound(v.Alias);
         else if (v.Loops != voice.LoopCount)
         {
             v.Loops = voice.LoopCount;

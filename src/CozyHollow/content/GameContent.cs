@@ -1,4 +1,5 @@
 using CozyHollow.Content.Scenes;
+using CozyHollow.Content.Sound;
 using CozyHollow.Menus;
 using Hearth;
 
@@ -27,6 +28,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
+        GameSounds.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

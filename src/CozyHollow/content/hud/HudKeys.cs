@@ -1,3 +1,4 @@
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Input;
@@ -16,12 +17,16 @@ public sealed class HudKeys : Component
 
     protected override void onFrame()
     {
-        if (GameInput.GetButtonDown("Cancel")) Pause?.Toggle();
+        if (GameInput.GetButtonDown("Cancel") && Pause is not null)
+        {
+            bool was = Pause.IsPaused;
+            Pause.Toggle();
+            if (Pause.IsPaused != was) GameSounds.Play(GameSounds.Click);
+        }
         // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
         if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;
         Button? action = Hud.ActionButton;
         if (action is null || !action.IsActiveAndEnabled || !action.Interactable) return;
-        Hud.PressButton();
-        action.OnClick.Fire();
+        action.Click();
     }
 }

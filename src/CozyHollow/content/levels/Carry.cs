@@ -1,4 +1,5 @@
 using System.Numerics;
+using CozyHollow.Content.Sound;
 using Hearth;
 
 namespace CozyHollow.Content.Levels;
@@ -11,6 +12,7 @@ public static class Carry
 
     public static void ToHands(SceneObject prop, Transform mother)
     {
+        GameSounds.Play(GameSounds.PickUp);
         prop.Transform.SetParent(mother, keepWorldPose: false);
         prop.Transform.LocalPosition = HandsOffset;
         prop.Transform.LocalRotation = Quaternion.Identity;
@@ -20,6 +22,7 @@ public static class Carry
     /// <summary>Puts <paramref name="prop"/> at <paramref name="place"/>'s position plus <paramref name="offset"/> (world), keeping it there.</summary>
     public static void PutAt(SceneObject prop, Transform place, Vector3 offset)
     {
+        GameSounds.Play(GameSounds.Drop);
         prop.Transform.SetParent(place, keepWorldPose: false);
         prop.Transform.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(place.Rotation));
         prop.Transform.LocalRotation = Quaternion.Identity;

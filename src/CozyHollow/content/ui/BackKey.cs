@@ -1,3 +1,4 @@
+using CozyHollow.Content.Sound;
 using Hearth;
 using Hearth.Input;
 
@@ -33,9 +34,12 @@ public sealed class BackKey : Component
         for (int i = _cards.Count - 1; i >= 0; i--)
         {
             if (!_cards[i].Card.ActiveInHierarchy) continue;
+            GameSounds.Play(GameSounds.Click);
             _cards[i].Close();
             return;
         }
-        Fallback?.Invoke();
+        if (Fallback is null) return;
+        GameSounds.Play(GameSounds.Click);
+        Fallback();
     }
 }

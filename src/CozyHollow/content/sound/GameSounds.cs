@@ -1,0 +1,98 @@
+using Hearth;
+using Hearth.Audio;
+
+namespace CozyHollow.Content.Sound;
+
+/// <summary>
+/// The game's sound bank: every clip is synthesised once, on first use, and shared by every scene. Effects play as
+/// free one-shots of the mixer (<see cref="Play"/>), so a sound started by a card, a prop or a panel plays to its
+/// end when that thing goes away. <see cref="Install"/> gives every UI button of the game its click.
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>Variants per surface and gait, played in turn so a walk does not repeat one step.</summary>
+    public const int StepVariants = 4;
+
+    private static readonly Lazy<AudioClip> _houseBed = new(() => AudioClip.SynthBed("house-bed", bars: 8, tempo: 70f, seed: 5, root: 196f, brightness: 0.2f));
+    private static readonly Lazy<AudioClip> _gardenBed = new(() => AudioClip.SynthBed("garden-bed", bars: 8, tempo: 84f, seed: 9, root: 261.63f, brightness: 0.6f));
+    private static readonly Lazy<AudioClip> _click = new(() => AudioClip.SynthClick("click"));
+    private static readonly Lazy<AudioClip> _action = new(() => AudioClip.SynthGlide("action", 520f, 780f, 0.09f, 0.3f));
+    private static readonly Lazy<AudioClip> _pickUp = new(() => AudioClip.SynthGlide("pick-up", 440f, 990f, 0.14f));
+    private static readonly Lazy<AudioClip> _drop = new(() => AudioClip.SynthGlide("drop", 700f, 300f, 0.16f));
+    private static readonly Lazy<AudioClip> _taskDone = new(() => AudioClip.SynthJingle("task-done", [783.99f, 1046.5f], 0.09f, 0.5f, 0.28f));
+    private static readonly Lazy<AudioClip> _timerWarning = new(() => AudioClip.SynthJingle("timer-warning", [987.77f, 739.99f, 987.77f, 739.99f], 0.16f, 0.3f, 0.26f));
+    private static readonly Lazy<AudioClip> _timerTick = new(() => AudioClip.SynthClick("timer-tick", 1200f, 0.05f));
+    private static readonly Lazy<AudioClip> _won = new(() => AudioClip.SynthJingle("level-won", [523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f], 0.11f, 1.1f, 0.26f));
+    private static readonly Lazy<AudioClip> _lost = new(() => AudioClip.SynthJingle("level-lost", [493.88f, 440f, 392f, 329.63f], 0.2f, 0.9f, 0.26f));
+    private static readonly Lazy<AudioClip[][]> _steps = new(BuildSteps);
+
+    public static AudioClip HouseBed => _houseBed.Value;
+
+    public static AudioClip GardenBed => _gardenBed.Value;
+
+    /// <summary>Every button's click.</summary>
+    public static AudioClip Click => _click.Value;
+
+    /// <summary>The action button (make the coffee, take the milk).</summary>
+    public static AudioClip Action => _action.Value;
+
+    public static AudioClip PickUp => _pickUp.Value;
+
+    public static AudioClip Drop => _drop.Value;
+
+    /// <summary>One job of a level done.</summary>
+    public static AudioClip TaskDone => _taskDone.Value;
+
+    /// <summary>The countdown is running short.</summary>
+    public static AudioClip TimerWarning => _timerWarning.Value;
+
+    /// <summary>Each of the countdown's last seconds.</summary>
+    public static AudioClip TimerTick => _timerTick.Value;
+
+    public static AudioClip LevelWon => _won.Value;
+
+    public static AudioClip LevelLost => _lost.Value;
+
+    /// <summary>The step clips for <paramref name="surface"/> and <paramref name="gait"/>, <see cref="StepVariants"/> of them.</summary>
+    public static IReadOnlyList<AudioClip> Steps(FootSurface surface, Gait gait) => _steps.Value[(int)surface * 2 + (int)gait];
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on the effects bus of the running engine. The same clip asked for twice
+    /// in one frame (a button and its keyboard shortcut) sounds once. Without an engine or a clip nothing plays.
+    /// </summary>
+    public static AudioVoice? Play(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null || Engine.Current is not { } engine) return null;
+        AudioSystem audio = AudioSystem.Of(engine);
+        foreach (AudioVoice v in audio.Voices)
+        {
+            if (v.Source is null && v.Clip == clip && v.Position == 0f) return v;
+        }
+        return audio.PlayOneShot(clip, AudioBus.Effects, volume);
+    }
+
+    /// <summary>Gives every button of <paramref name="engine"/>'s UI the click (a button may still set its own sound or be silent).</summary>
+    public static void Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Ui.DefaultClickSound = _ => Play(Click);
+    }
+
+    private static AudioClip[][] BuildSteps()
+    {
+        var all = new AudioClip[4][];
+        foreach (FootSurface surface in Enum.GetValues<FootSurface>())
+        {
+            foreach (Gait gait in Enum.GetValues<Gait>())
+            {
+                var set = new AudioClip[StepVariants];
+                float hardness = surface == FootSurface.Floor ? 0.9f : 0.1f;
+                float weight = gait == Gait.Run ? 1.5f : 1f;
+                for (int i = 0; i < set.Length; i++)
+                    set[i] = AudioClip.SynthStep($"step-{surface}-{gait}-{i}".ToLowerInvariant(), hardness, weight, seed: 1 + i + 10 * (int)surface + 100 * (int)gait);
+                all[(int)surface * 2 + (int)gait] = set;
+            }
+        }
+        return all;
+    }
+}
