@@ -14,8 +14,7 @@ public sealed partial class AudioClip
         float seconds = 0.07f + 0.09f * (1f - hardness);
         float[] s = Buffer(seconds);
         uint state = 2463534242u + (uint)seed * 7919u;
-        float low = 0f, prev = 0f;
-        float thumpHz = 70f + 50f * hardness + 10f * (seed % 3);
+        float body = 0f, bodyLow = 0f, mid = 0f, prev = 0f;
         // Hard floors let less of the noise through (a knock); grass keeps its high end (a rustle).
         float smooth = 0.25f + 0.55f * hardness;
         for (int i = 0; i < s.Length; i++)
@@ -26,14 +25,21 @@ public sealed partial class AudioClip
             state ^= state >> 17;
             state ^= state << 5;
             float white = state / (float)uint.MaxValue * 2f - 1f;
-            low += (white - low) * (1f - smooth);
-            float noise = hardness > 0.5f ? low : white - prev * 0.6f;
+            // The heel's thud is noise too, filtered down low: a pitched thump would ring like a note in the music.
+            body += (white - body) * 0.05f;
+            bodyLow += (body - bodyLow) * 0.08f;
+            mid += (white - mid) * (1f - smooth);
+            float noise = hardness > 0.5f ? mid : white - prev * 0.6f;
             prev = white;
             float attack = MathF.Min(1f, t * (hardness > 0.5f ? 2000f : 300f));
             float noiseEnv = attack * MathF.Exp(-x * (hardness > 0.5f ? 9f : 4f)) * (1f - x);
-            float thump = MathF.Sin(MathF.Tau * thumpHz * t) * MathF.Exp(-t * 45f) * MathF.Min(1f, t * 3000f);
-            s[i] = weight * (0.18f * (0.4f + 0.6f * hardness) * thump + (0.12f + 0.06f * (1f - hardness)) * noiseEnv * noise);
+            float thudEnv = MathF.Exp(-t * 40f) * MathF.Min(1f, t * 3000f) * (1f - x);
+            s[i] = weight * ((2.5f + 2f * hardness) * thudEnv * bodyLow + (0.12f + 0.06f * (1f - hardness)) * noiseEnv * noise);
         }
+        float peak = 0f;
+        foreach (float v in s) peak = MathF.Max(peak, MathF.Abs(v));
+        float target = 0.32f * weight;
+        for (int i = 0; i < s.Length; i++) s[i] *= target / peak;
         return new AudioClip(name, s);
     }
 

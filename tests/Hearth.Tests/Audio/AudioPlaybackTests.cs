@@ -110,9 +110,18 @@ public class AudioPlaybackTests
     public void Synthesised_clips_have_their_length_and_stay_in_range()
     {
         AudioClip song = AudioClip.SynthSong(bars: 2, tempo: 120f);
-        AudioClip[] clips = { AudioClip.SynthClick(), AudioClip.SynthChime(), AudioClip.SynthVoiceBlip(pitch: 1.5f, variant: 3), song };
+        AudioClip bed = AudioClip.SynthBed(bars: 2, tempo: 60f, brightness: 1f);
+        AudioClip[] clips =
+        {
+            AudioClip.SynthClick(), AudioClip.SynthChime(), AudioClip.SynthVoiceBlip(pitch: 1.5f, variant: 3), song, bed,
+            AudioClip.SynthStep(hardness: 1f), AudioClip.SynthStep(hardness: 0f, weight: 1.5f), AudioClip.SynthGlide("up", 400f, 900f),
+            AudioClip.SynthJingle("tune", [523f, 659f, 784f, 1046f, 1318f], 0.1f, 1f, 0.6f),
+        };
 
         Assert.Equal(4f, song.Length, 2); // 8 beats at 120 a minute
+        Assert.Equal(8f, bed.Length, 2);
+        // A bed loops without a seam: it starts and ends at rest.
+        Assert.InRange(MathF.Abs(bed.Samples[0]) + MathF.Abs(bed.Samples[^1]), 0f, 0.01f);
         Assert.All(clips, c => Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f)));
         Assert.All(clips, c => Assert.Contains(c.Samples, v => MathF.Abs(v) > 0.05f));
     }

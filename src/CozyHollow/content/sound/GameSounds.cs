@@ -14,7 +14,7 @@ public static class GameSounds
     public const int StepVariants = 4;
 
     private static readonly Lazy<AudioClip> _houseBed = new(() => AudioClip.SynthBed("house-bed", bars: 8, tempo: 70f, seed: 5, root: 196f, brightness: 0.2f));
-    private static readonly Lazy<AudioClip> _gardenBed = new(() => AudioClip.SynthBed("garden-bed", bars: 8, tempo: 84f, seed: 9, root: 261.63f, brightness: 0.6f));
+    private static readonly Lazy<AudioClip> _gardenBed = new(() => AudioClip.SynthBed("garden-bed", bars: 8, tempo: 84f, seed: 9, root: 207.65f, brightness: 0.6f));
     private static readonly Lazy<AudioClip> _click = new(() => AudioClip.SynthClick("click"));
     private static readonly Lazy<AudioClip> _action = new(() => AudioClip.SynthGlide("action", 520f, 780f, 0.09f, 0.3f));
     private static readonly Lazy<AudioClip> _pickUp = new(() => AudioClip.SynthGlide("pick-up", 440f, 990f, 0.14f));

@@ -1,0 +1,47 @@
+using System.Numerics;
+using CozyHollow.Content.Characters;
+using CozyHollow.Content.House;
+using CozyHollow.Content.Sound;
+using CozyHollow.Tests.Support;
+using Hearth;
+using Hearth.Animation;
+using Hearth.Audio;
+using L = CozyHollow.Content.Animation.LocomotionController;
+
+namespace CozyHollow.Tests.Content;
+
+/// <summary>Her steps follow the figure's animation: the gait it plays and the ground under her.</summary>
+public sealed class FootstepTests : IDisposable
+{
+    private readonly GameWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(-6f, false, FootSurface.Floor, Gait.Walk, 0.5f)]
+    [InlineData(-6f, true, FootSurface.Floor, Gait.Run, 0.33f)]
+    [InlineData(12f, false, FootSurface.Grass, Gait.Walk, 0.5f)]
+    [InlineData(12f, true, FootSurface.Grass, Gait.Run, 0.33f)]
+    public void Each_heel_strike_of_the_walk_or_run_sounds_a_step_of_that_gait_on_that_ground(float z, bool run, FootSurface surface, Gait gait, float strideSeconds)
+    {
+        SceneObject rosie = FamilyFigures.Build(FamilyFigures.Rosie, 0, new Vector3(0f, 0f, z), 0f);
+        Footsteps feet = rosie.AddComponent<Footsteps>(f => f.SurfaceAt = HouseSurfaces.At);
+        Animator animator = rosie.GetComponent<Animator>()!;
+        _w.Frames(30);
+        Assert.Equal(0, feet.Count); // standing: the idle pose strikes nothing
+
+        AudioCapture capture = AudioSystem.Of(_w.Engine).BeginCapture();
+        animator.SetFloat(L.Walk, 1f);
+        animator.SetFloat(L.Run, run ? L.RunWhenRunning : L.RunWhenWalking);
+        _w.Frames(150);
+
+        Assert.Equal((surface, gait), feet.Last);
+        float[][] mine = GameSounds.Steps(surface, gait).Select(c => c.Samples).ToArray();
+        List<int> heard = Listening.Occurrences(capture.Samples, mine, minGain: 0.6f, minSpacing: capture.IndexAt(0.15));
+        Assert.InRange(heard.Count, feet.Count - 1, feet.Count);
+        // Once in its stride, the steps come at the cycle's heel strikes.
+        double[] gaps = heard.Skip(2).Zip(heard.Skip(3), (a, b) => (b - a) / (double)capture.SampleRate).ToArray();
+        Assert.NotEmpty(gaps);
+        Assert.All(gaps, g => Assert.InRange(g, strideSeconds * 0.85, strideSeconds * 1.15));
+    }
+}
