@@ -34,7 +34,7 @@ public sealed class GameplayScene : SceneDefinition
         HumanoidBehavior actor = player.Root.AddComponent<HumanoidBehavior>(h => h.CharacterName = "Rosie");
         actor.Init();
         PlayerCameraRig.Build(player);
-        player.Root.AddComponent<Footsteps>(f => { f.SurfaceAt = HouseSurfaces.At; f.Motor = player.Motor; });
+        Footsteps.Attach(player);
         SceneObject music = builder.Create("Music");
         AudioSource houseBed = new SceneObject("HouseBed", music.Transform).AddComponent<AudioSource>(s => s.Clip = GameSounds.HouseBed);
         AudioSource gardenBed = new SceneObject("GardenBed", music.Transform).AddComponent<AudioSource>(s => s.Clip = GameSounds.GardenBed);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CozyHollow.Content.Player;
+using CozyHollow.Content.Sound;
 using CozyHollow.Content.House;
 using CozyHollow.Core;
 using Hearth;
@@ -27,6 +28,7 @@ public sealed class PlayerTestScene : SceneDefinition
         GameManager gm = builder.Create<GameManager>("GameManager");
         PlayerParts player = PlayerRig.Assemble(Vector3.Zero, 0f, gm);
         PlayerCameraRig.Build(player);
+        Footsteps.Attach(player);
 
         SceneObject controls = builder.Create("TouchControls");
         CanvasGroup group = controls.AddComponent<CanvasGroup>();

@@ -17,6 +17,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _gardenBed = new(() => AudioClip.SynthBed("garden-bed", bars: 8, tempo: 84f, seed: 9, root: 207.65f, brightness: 0.6f));
     private static readonly Lazy<AudioClip> _click = new(() => AudioClip.SynthClick("click"));
     private static readonly Lazy<AudioClip> _action = new(() => AudioClip.SynthGlide("action", 520f, 780f, 0.09f, 0.3f));
+    private static readonly Lazy<AudioClip> _jump = new(() => AudioClip.SynthGlide("jump", 330f, 660f, 0.14f, 0.25f));
     private static readonly Lazy<AudioClip> _pickUp = new(() => AudioClip.SynthGlide("pick-up", 440f, 990f, 0.14f));
     private static readonly Lazy<AudioClip> _drop = new(() => AudioClip.SynthGlide("drop", 700f, 300f, 0.16f));
     private static readonly Lazy<AudioClip> _taskDone = new(() => AudioClip.SynthJingle("task-done", [783.99f, 1046.5f], 0.09f, 0.5f, 0.28f));
@@ -35,6 +36,9 @@ public static class GameSounds
 
     /// <summary>The action button (make the coffee, take the milk).</summary>
     public static AudioClip Action => _action.Value;
+
+    /// <summary>She jumps (her landing is a heavy step).</summary>
+    public static AudioClip Jump => _jump.Value;
 
     public static AudioClip PickUp => _pickUp.Value;
 
