@@ -6,7 +6,7 @@ public sealed partial class AudioClip
     /// A gentle looping music bed to play under a scene: a soft pad holding each bar's chord, a sparse melody of
     /// rounded notes over it and a quiet bass on the downbeats. <paramref name="root"/> is the key's tonic in Hz,
     /// <paramref name="brightness"/> (0 to 1) adds overtones and busier notes. Its length is a whole number of beats
-    /// and every note fades in and out, so it loops without a seam.
+    /// and notes that ring past its end carry on at its start, so it loops without a seam.
     /// </summary>
     public static AudioClip SynthBed(string name = "bed", int bars = 8, float tempo = 72f, int seed = 3, float root = 220f, float brightness = 0.3f)
     {
@@ -46,29 +46,35 @@ public sealed partial class AudioClip
 
     private static float Semitones(int n) => MathF.Pow(2f, n / 12f);
 
-    // A slow-swelling held tone: a sine with a little of its octave, in and out over a quarter of its length.
+    // A held tone that swells in over `fade` samples before `start` and out over `fade` after start + length, so a
+    // bar's chord hands over to the next with no dip; it wraps round the clip's end, so the loop joins too.
     private static void AddPad(float[] s, int start, int length, float freq, float gain, float brightness)
     {
         int fade = length / 4;
-        for (int i = 0; i < length && start + i < s.Length; i++)
+        int total = length + fade;
+        int from = start - fade / 2;
+        for (int i = 0; i < total; i++)
         {
             float t = (float)i / DefaultSampleRate;
-            float env = MathF.Min(1f, MathF.Min(i, length - i) / (float)fade);
-            env *= env * (3f - 2f * env);
+            float env = i < fade ? MathF.Sin(MathF.PI / 2f * i / fade)
+                : i > total - fade ? MathF.Cos(MathF.PI / 2f * (i - (total - fade)) / fade)
+                : 1f;
             float tone = MathF.Sin(MathF.Tau * freq * t) + (0.15f + 0.25f * brightness) * MathF.Sin(MathF.Tau * 2f * freq * t);
-            s[start + i] += gain * env * tone;
+            s[Wrap(from + i, s.Length)] += gain * env * tone;
         }
     }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     // A soft struck note: a quick rise and a long decay, ending faded so it can run into the next bar.
     private static void AddBell(float[] s, int start, int length, float freq, float gain, float decay, float brightness)
     {
-        for (int i = 0; i < length && start + i < s.Length; i++)
+        for (int i = 0; i < length; i++)
         {
             float t = (float)i / DefaultSampleRate;
             float edge = MathF.Min(1f, MathF.Min(i / 400f, (length - i) / 1200f));
             float tone = MathF.Sin(MathF.Tau * freq * t) + 0.3f * brightness * MathF.Sin(MathF.Tau * 3f * freq * t) * MathF.Exp(-t * 6f);
-            s[start + i] += gain * edge * MathF.Exp(-t * decay) * tone;
+            s[Wrap(start + i, s.Length)] += gain * edge * MathF.Exp(-t * decay) * tone;
         }
     }
 }

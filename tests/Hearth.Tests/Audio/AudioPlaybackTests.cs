@@ -120,8 +120,9 @@ public class AudioPlaybackTests
 
         Assert.Equal(4f, song.Length, 2); // 8 beats at 120 a minute
         Assert.Equal(8f, bed.Length, 2);
-        // A bed loops without a seam: it starts and ends at rest.
-        Assert.InRange(MathF.Abs(bed.Samples[0]) + MathF.Abs(bed.Samples[^1]), 0f, 0.01f);
+        // A bed loops without a seam: from its last sample to its first is a step like any other in it.
+        float largestStep = bed.Samples.Zip(bed.Samples.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.InRange(MathF.Abs(bed.Samples[0] - bed.Samples[^1]), 0f, largestStep);
         Assert.All(clips, c => Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f)));
         Assert.All(clips, c => Assert.Contains(c.Samples, v => MathF.Abs(v) > 0.05f));
     }
