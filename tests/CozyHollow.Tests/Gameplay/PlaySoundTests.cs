@@ -40,8 +40,8 @@ public sealed class PlaySoundTests : IDisposable
         return Listening.Strongest(_capture.Samples[from..to], clip.Samples).Gain;
     }
 
-    private float MusicNow() =>
-        Listening.WithinLoop(_capture.Samples[(_capture.Length - _capture.IndexAt(1f))..], GameSounds.HouseBed.Samples).Gain;
+    private float MusicNow(AudioClip? bed = null) =>
+        Listening.WithinLoop(_capture.Samples[(_capture.Length - _capture.IndexAt(1f))..], (bed ?? GameSounds.HouseBed).Samples).Gain;
 
     private int Act(string zone, string prompt)
     {
@@ -79,6 +79,22 @@ public sealed class PlaySoundTests : IDisposable
         NotPlayed(Heard(GameSounds.LevelLost, toast, null));
         // Under the result the bed sits at the HUD's result level.
         Assert.InRange(MusicNow(), 0.6f * 0.3f - 0.03f, 0.6f * 0.3f + 0.03f);
+    }
+
+    [Fact]
+    public void Stepping_out_into_the_garden_crossfades_to_the_garden_bed_and_back_in_to_the_house_bed()
+    {
+        _stage.Teleport(new System.Numerics.Vector3(0f, 0f, 15f));
+        _stage.Seconds(MusicBeds.FadeSeconds + 0.5f);
+        Assert.InRange(MusicNow(GameSounds.GardenBed), 0.55f, 0.65f);
+        Assert.InRange(MusicNow(GameSounds.HouseBed), -0.05f, 0.05f);
+
+        _stage.Teleport(new System.Numerics.Vector3(0f, 0f, 0f));
+        _stage.Seconds(MusicBeds.FadeSeconds / 2f);
+        // Half way through the crossfade both are heard, each at about half its level.
+        Assert.InRange(MusicNow(GameSounds.HouseBed), 0.15f, 0.45f);
+        _stage.Seconds(MusicBeds.FadeSeconds);
+        Assert.InRange(MusicNow(GameSounds.HouseBed), 0.55f, 0.65f);
     }
 
     [Fact]

@@ -74,8 +74,8 @@ public sealed class MainMenuScene : SceneDefinition
 
         // The quick slider is the overall volume; music and effects have their own sliders on the settings card.
         Image soundPanel = UiKit.Panel(root, "Sound Panel", new Vector2(0f, 1f), new Vector2(330f, -90f), new Vector2(560f, 110f), UiPalette.Cream, 40f);
-        UiKit.Label(soundPanel.Transform, "Sound Label", "Volume", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f));
-        Slider sound = UiKit.Slider(soundPanel.Transform, "Sound", new Vector2(0f, 0.5f), new Vector2(345f, 0f), 330f, GameSettings.Current.MasterVolume, UiPalette.Rose,
+        UiKit.Label(soundPanel.Transform, "Sound Label", "Volume", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(170f, 60f));
+        Slider sound = UiKit.Slider(soundPanel.Transform, "Sound", new Vector2(0f, 0.5f), new Vector2(365f, 0f), 300f, GameSettings.Current.MasterVolume, UiPalette.Rose,
             v => { menu.Sound(v); GameSettings.Update(s => s with { MasterVolume = v }); });
         settings.Closed = () => sound.SetValueWithoutNotify(GameSettings.Current.MasterVolume);
 
