@@ -44,6 +44,7 @@ public sealed class GameplayScene : SceneDefinition
             m.Garden = gardenBed;
             m.Listener = player.Root.Transform;
             m.Indoors = HouseSurfaces.Indoors;
+            m.Begun = () => ActivityManager.Instance?.CurrentActivity is not null;
         });
         yield return 0.3f;
 

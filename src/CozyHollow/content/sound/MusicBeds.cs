@@ -6,8 +6,8 @@ namespace CozyHollow.Content.Sound;
 
 /// <summary>
 /// The level's music: a bed for indoors and one for the garden, both looping on the music bus, crossfading as she
-/// goes in and out. They fade in when the level scene starts and stop with it. Real (unscaled) time drives the
-/// fades, so the pause panel does not freeze them half way.
+/// goes in and out. They fade in once <see cref="Begun"/> says the level has begun (as the menu tune falls silent)
+/// and stop with the scene. Real (unscaled) time drives the fades, so the pause panel does not freeze them half way.
 /// </summary>
 public sealed class MusicBeds : Component
 {
@@ -22,6 +22,9 @@ public sealed class MusicBeds : Component
 
     /// <summary>True where the house bed plays; null: always the house bed.</summary>
     public Func<Vector3, bool>? Indoors;
+
+    /// <summary>True once the beds may come in; null: at once.</summary>
+    public Func<bool>? Begun;
 
     /// <summary>Gain of the bed playing (the bus volume and ducking come on top).</summary>
     public float Level = 0.6f;
@@ -43,10 +46,11 @@ public sealed class MusicBeds : Component
 
     protected override void onFrame()
     {
+        bool on = Begun?.Invoke() ?? true;
         InGarden = Listener is not null && Indoors is not null && !Indoors(Listener.Position);
         float step = Time.UnscaledDeltaTime / FadeSeconds * Level;
-        Fade(House, InGarden ? 0f : Level, step);
-        Fade(Garden, InGarden ? Level : 0f, step);
+        Fade(House, on && !InGarden ? Level : 0f, step);
+        Fade(Garden, on && InGarden ? Level : 0f, step);
     }
 
     private static void Fade(AudioSource? s, float target, float step)
