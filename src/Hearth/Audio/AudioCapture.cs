@@ -53,8 +53,8 @@ public sealed class AudioCapture
             Full = true;
         }
         if (Length + n > _buffer.Length) Array.Resize(ref _buffer, Math.Max(Length + n, _buffer.Length * 2));
+        // Past Length the buffer has never been written, so the span starts silent and voices add into it.
         Span<float> span = _buffer.AsSpan(Length, n);
-        span.Clear();
         Length += n;
         return span;
     }

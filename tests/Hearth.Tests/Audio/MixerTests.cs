@@ -47,16 +47,40 @@ public class MixerTests
         using var t = new TestEngine();
         AudioSystem audio = AudioSystem.Of(t.Engine);
         AudioCapture capture = audio.BeginCapture();
-        AudioSource s = Source(Ramp(0.2f), loop: loop);
+        AudioSource s = Source(Ramp(0.21f), loop: loop);
         s.Pitch = pitch;
         s.Play();
-        t.Run(15); // 0.3 s
+        t.Run(75); // 1.5 s: longer than the capture's first buffer
 
-        // The ramp reads its own position: pitch 2 runs through it twice as fast; a loop starts again at 0.2 s.
-        Assert.Equal(0.08f * pitch / 0.2f, capture.Samples[capture.IndexAt(0.08)], 2);
-        float after = capture.Samples[capture.IndexAt(0.25)];
-        if (loop) Assert.Equal(0.25f, after, 2);
-        else Assert.Equal(0f, after);
+        // The ramp reads its own position: pitch 2 runs through it twice as fast; a loop starts again at 0.21 s.
+        Assert.Equal(0.08f * pitch / 0.21f, capture.Samples[capture.IndexAt(0.08)], 2);
+        float ended = capture.Samples[capture.IndexAt(0.215)]; // in the frame the clip ends in, after its end
+        float later = capture.Samples[capture.IndexAt(1.3)];
+        if (loop)
+        {
+            Assert.Equal(0.005f / 0.21f, ended, 2);
+            Assert.Equal((1.3f - 6 * 0.21f) / 0.21f, later, 2);
+            Assert.Equal(7, Assert.Single(audio.Voices).LoopCount);
+        }
+        else
+        {
+            Assert.Equal((0f, 0f), (ended, later));
+            Assert.Empty(audio.Voices);
+        }
+    }
+
+    [Fact]
+    public void Between_samples_the_capture_interpolates()
+    {
+        using var t = new TestEngine();
+        AudioCapture capture = AudioSystem.Of(t.Engine).BeginCapture();
+        var square = new AudioClip("square", Enumerable.Range(0, Rate).Select(i => (float)(i % 2)).ToArray());
+        AudioSource s = Source(square);
+        s.Pitch = 0.5f;
+        s.Play();
+        t.Run(2);
+
+        Assert.Equal(new[] { 0f, 0.5f, 1f, 0.5f, 0f, 0.5f }, capture.Samples[..6].ToArray());
     }
 
     [Fact]
@@ -89,6 +113,9 @@ public class MixerTests
     {
         using var t = new TestEngine();
         AudioSystem audio = AudioSystem.Of(t.Engine);
+        var output = new LastVolumes();
+        audio.Output = output;
+        Source(Level(1f, 10f), AudioBus.Music, volume: 0.5f).Play();
         AudioDuck line = audio.Duck(AudioBus.Music, 0.5f);
         t.Run(5); // 0.1 s of a 0.25 s fade to silence: halfway to 0.5 is not reached yet
         Assert.InRange(audio.DuckGain(AudioBus.Music), 0.55f, 0.65f);
@@ -96,6 +123,7 @@ public class MixerTests
         t.Run(25);
         Assert.Equal(0.2f, audio.DuckGain(AudioBus.Music), 4);
         Assert.Equal(1f, audio.DuckGain(AudioBus.Effects));
+        Assert.Equal(0.5f * 0.2f, output.Last, 4); // the device hears the ducked music
 
         deeper.Release();
         t.Run(25);
@@ -139,5 +167,16 @@ public class MixerTests
         Assert.Null(audio.Capture);
         Assert.Throws<ArgumentOutOfRangeException>(() => audio.Duck(AudioBus.Music, 1.5f));
         Assert.Throws<ArgumentOutOfRangeException>(() => audio.SetBusVolume((AudioBus)7, 1f));
+    }
+
+    private sealed class LastVolumes : IAudioOutput
+    {
+        public float Last = -1f;
+
+        public void Start(AudioVoice voice) { }
+
+        public void Stop(AudioVoice voice) { }
+
+        public void Update(AudioVoice voice, float volume) => Last = volume;
     }
 }
