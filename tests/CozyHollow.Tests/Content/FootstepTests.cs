@@ -64,4 +64,30 @@ public sealed class FootstepTests
         Assert.InRange(Listening.Strongest(capture.Samples, GameSounds.Jump.Samples).Gain, 0.9f, 1.1f);
         Assert.NotEmpty(Listening.Occurrences(capture.Samples, GameSounds.Steps(FootSurface.Floor, Gait.Run).Select(c => c.Samples), 0.7f, 1000));
     }
+
+    [Fact]
+    public void The_run_toggle_sounds_as_it_switches_to_running_and_back()
+    {
+        using var stage = new Player.PlayerStage();
+        stage.Floor();
+        GameManager gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        CharacterController motor = stage.Character(Vector3.Zero, name: "Rosie");
+        ControllerInputManager input = motor.SceneObject.AddComponent<ControllerInputManager>();
+        gm.Player = motor.GetComponent<Animator>();
+        motor.SceneObject.AddComponent<Footsteps>(f => f.Input = input);
+        stage.Frames(10);
+        AudioCapture capture = AudioSystem.Of(stage.Engine).BeginCapture();
+
+        stage.Press("Run");
+        stage.Frames(10);
+        Assert.True(input.IsRunning);
+        int back = capture.Length;
+        stage.Press("Run");
+        stage.Frames(10);
+
+        Assert.False(input.IsRunning);
+        Assert.InRange(Listening.Strongest(capture.Samples[..back], GameSounds.RunOn.Samples).Gain, 0.9f, 1.1f);
+        Assert.InRange(Listening.Strongest(capture.Samples[..back], GameSounds.RunOff.Samples).Gain, -0.3f, 0.3f);
+        Assert.InRange(Listening.Strongest(capture.Samples[back..], GameSounds.RunOff.Samples).Gain, 0.9f, 1.1f);
+    }
 }

@@ -12,7 +12,8 @@ namespace CozyHollow.Content.Sound;
 /// Her footsteps: each heel strike of the walk and run cycles (the "FootDown" clip event, whose argument names the
 /// gait) plays a step for the surface under her, cycling through the variants. Feet off the ground (a jump) make no
 /// sound; standing makes none because the idle pose sends no strikes. With a <see cref="Motor"/> it also sounds her
-/// jumps (leaving the ground going up) and her landings (back on the ground after a moment in the air).
+/// jumps (leaving the ground going up) and her landings (back on the ground after a moment in the air); with an
+/// <see cref="Input"/>, switching between walking and running sounds too, so the toggle is heard even standing.
 /// </summary>
 public sealed class Footsteps : Component
 {
@@ -25,6 +26,7 @@ public sealed class Footsteps : Component
             f.SurfaceAt = HouseSurfaces.At;
             f.Motor = player.Motor;
             f.Body = player.Body;
+            f.Input = player.Input;
         });
     }
 
@@ -37,6 +39,9 @@ public sealed class Footsteps : Component
     /// <summary>Her body, whose upward speed tells a jump from a stumble off an edge.</summary>
     public RigidBody? Body;
 
+    /// <summary>Her input, whose run toggle sounds as it flips.</summary>
+    public ControllerInputManager? Input;
+
     /// <summary>Gain of a walking step; running steps are synthesised heavier.</summary>
     public float Volume = 0.9f;
 
@@ -45,6 +50,7 @@ public sealed class Footsteps : Component
 
     private int _next;
     private bool _wasGrounded = true;
+    private bool _wasRunning;
     private float _airborne;
 
     /// <summary>Jumps and landings sounded so far.</summary>
@@ -58,6 +64,11 @@ public sealed class Footsteps : Component
 
     protected override void onFrame()
     {
+        if (Input is not null && Input.IsRunning != _wasRunning)
+        {
+            _wasRunning = Input.IsRunning;
+            GameSounds.Play(_wasRunning ? GameSounds.RunOn : GameSounds.RunOff);
+        }
         if (Motor is null) return;
         bool grounded = Motor.IsGrounded;
         if (_wasGrounded && !grounded && Body is { Velocity.Y: > 1f })

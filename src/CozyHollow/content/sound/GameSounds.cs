@@ -18,6 +18,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _click = new(() => AudioClip.SynthClick("click"));
     private static readonly Lazy<AudioClip> _action = new(() => AudioClip.SynthGlide("action", 520f, 780f, 0.09f, 0.3f));
     private static readonly Lazy<AudioClip> _jump = new(() => AudioClip.SynthGlide("jump", 330f, 660f, 0.14f, 0.25f));
+    private static readonly Lazy<AudioClip> _runOn = new(() => AudioClip.SynthGlide("run-on", 620f, 940f, 0.07f, 0.22f));
+    private static readonly Lazy<AudioClip> _runOff = new(() => AudioClip.SynthGlide("run-off", 760f, 480f, 0.07f, 0.22f));
     private static readonly Lazy<AudioClip> _pickUp = new(() => AudioClip.SynthGlide("pick-up", 440f, 990f, 0.14f));
     private static readonly Lazy<AudioClip> _drop = new(() => AudioClip.SynthGlide("drop", 700f, 300f, 0.16f));
     private static readonly Lazy<AudioClip> _taskDone = new(() => AudioClip.SynthJingle("task-done", [783.99f, 1046.5f], 0.09f, 0.5f, 0.28f));
@@ -39,6 +41,11 @@ public static class GameSounds
 
     /// <summary>She jumps (her landing is a heavy step).</summary>
     public static AudioClip Jump => _jump.Value;
+
+    /// <summary>The run toggle switched to running, and back to walking.</summary>
+    public static AudioClip RunOn => _runOn.Value;
+
+    public static AudioClip RunOff => _runOff.Value;
 
     public static AudioClip PickUp => _pickUp.Value;
 
