@@ -23,6 +23,7 @@ public sealed class Timer : Component
     /// <summary>Played at each of the last <see cref="TickSeconds"/> whole seconds; may be empty.</summary>
     public AudioClip? TickSound;
 
+    /// <summary>How many of the last whole seconds tick.</summary>
     public int TickSeconds = 5;
 
     /// <summary>Seconds left.</summary>

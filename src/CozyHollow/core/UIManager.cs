@@ -42,6 +42,7 @@ public sealed class UIManager : Component, IUpdateOptimizer
 
     /// <summary>Gain the music falls to under a result and its jingle.</summary>
     public float ResultMusicLevel = 0.3f;
+
     public Button? SkipLevelBtn;
     public Button? NextLevelBtn;
     public Button? RandomLevelBtn;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using CozyHollow.Content.Player;
-using CozyHollow.Content.Sound;
 using CozyHollow.Content.House;
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Physics;

@@ -7,9 +7,9 @@ using Hearth.UI;
 namespace CozyHollow.Content.Ui;
 
 /// <summary>
-/// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, camera
-/// shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not the preferences) and
-/// is felt at once; opening the card shows the values in use.
+/// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
+/// inverted look, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -17,6 +17,8 @@ public sealed class SettingsPanel : Component
 
     public Slider? Overall;
     public Slider? Music;
+
+    /// <summary>The effects volume.</summary>
     public Slider? Sound;
     public UiSwitch? Fullscreen;
     public Slider? Sensitivity;
