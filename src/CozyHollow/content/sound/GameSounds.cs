@@ -82,11 +82,26 @@ public static class GameSounds
         return audio.PlayOneShot(clip, AudioBus.Effects, volume);
     }
 
-    /// <summary>Gives every button of <paramref name="engine"/>'s UI the click (a button may still set its own sound or be silent).</summary>
+    /// <summary>
+    /// Gives every button of <paramref name="engine"/>'s UI the click (a button may still set its own sound or be
+    /// silent), and starts synthesising the bank on a worker thread, so the music beds (a tenth of a second each)
+    /// are ready before a level asks for them; a clip asked for sooner waits for its own synthesis, never twice.
+    /// </summary>
     public static void Install(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Ui.DefaultClickSound = _ => Play(Click);
+        _warming ??= Task.Run(Warm);
+    }
+
+    private static Task? _warming;
+
+    // Clips are plain sample arrays made from their parameters alone: safe to make away from the main thread.
+    private static void Warm()
+    {
+        foreach (Lazy<AudioClip> clip in new[] { _click, _houseBed, _gardenBed, _action, _jump, _runOn, _runOff, _pickUp, _drop, _taskDone, _timerWarning, _timerTick, _won, _lost })
+            _ = clip.Value;
+        _ = _steps.Value;
     }
 
     private static AudioClip[][] BuildSteps()
