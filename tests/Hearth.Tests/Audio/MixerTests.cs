@@ -137,6 +137,25 @@ public class MixerTests
     }
 
     [Fact]
+    public void Pausing_a_source_silences_it_on_the_device_too()
+    {
+        using var t = new TestEngine();
+        var output = new LastVolumes();
+        AudioSystem.Of(t.Engine).Output = output;
+        AudioSource s = Source(Level(1f, 5f), volume: 0.5f);
+        s.Play();
+        t.Run(2);
+        Assert.Equal(0.5f, output.Last);
+
+        s.Pause();
+        t.Run(1);
+        Assert.Equal(0f, output.Last);
+        s.UnPause();
+        t.Run(1);
+        Assert.Equal(0.5f, output.Last);
+    }
+
+    [Fact]
     public void A_free_one_shot_plays_on_after_the_object_that_asked_for_it_is_switched_off()
     {
         using var t = new TestEngine();
