@@ -48,7 +48,10 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public void Start(AudioVoice voice)
     {
         Sound baseSound = SoundFor(voice.Clip);
-        var v = new VoiceSound { Alias = Raylib.LoadSoundAlias(baseSound) };
+        VoiceSound v = _spareSounds.Count > 0 ? _spareSounds.Pop() : new VoiceSound();
+        v.Alias = Raylib.LoadSoundAlias(baseSound);
+        v.Volume = v.Pitch = -1f;
+        v.Loops = 0;
         voice.BackendHandle = v;
         _live.Add(v);
         Raylib.PlaySound(v.Alias);
@@ -68,7 +71,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             Raylib.SetSoundPitch(v.Alias, pitch);
             v.Pitch = pitch;
         }
-        if (voice.Source.Paused || Engine.Current?.GetModule<AudioSystem>()?.Away == true) Raylib.PauseSound(v.Alias);
+        if (voice.Paused || Engine.Current?.GetModule<AudioSystem>()?.Away == true) Raylib.PauseSound(v.Alias);
         else if (v.Loops != voice.LoopCount)
         {
             v.Loops = voice.LoopCount;
@@ -84,7 +87,11 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         Raylib.UnloadSoundAlias(v.Alias);
         _live.Remove(v);
         voice.BackendHandle = null;
+        _spareSounds.Push(v);
     }
+
+    /// <summary>Ended voices' wrappers, reused so that steady play allocates nothing here.</summary>
+    private readonly Stack<VoiceSound> _spareSounds = new();
 
     private Sound SoundFor(AudioClip clip)
     {

@@ -1,5 +1,6 @@
 using CozyHollow.Content.Scenes;
 using CozyHollow.Content.Ui;
+using CozyHollow.Content.Sound;
 using CozyHollow.Menus;
 using Hearth;
 
@@ -30,6 +31,7 @@ public static class GameContent
         GameSettings.Install(engine);
         Core.PlayerWalker.Install(engine);
         SaveNoticeView.Build();
+        GameSounds.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

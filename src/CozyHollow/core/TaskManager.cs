@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.Audio;
 
 namespace CozyHollow.Core;
 
@@ -9,10 +10,14 @@ public sealed class TaskManager : Component
     public int TaskCompleted;
     public EventHook OnCompleteEvent = new();
 
+    /// <summary>Played for every sub-task done; may be empty.</summary>
+    public AudioClip? DoneSound;
+
     /// <summary>One more sub-task done.</summary>
     public void CheckProgress()
     {
         TaskCompleted++;
+        if (DoneSound is not null) AudioSystem.Of(Engine.Require()).PlayOneShot(DoneSound);
         if (TaskCompleted >= TaskRequired) OnCompleteEvent.Fire();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hearth;
+using Hearth.Audio;
 using Hearth.UI;
 
 namespace CozyHollow.Core;
@@ -12,6 +13,18 @@ public sealed class Timer : Component
     public bool timerIsRunning;
     public Text? timeText;
     public EventHook OnTimerEndEvents = new();
+
+    /// <summary>Seconds left at which <see cref="WarningSound"/> plays (0: never).</summary>
+    public float WarningAt = 10f;
+
+    /// <summary>Played once when the countdown passes <see cref="WarningAt"/>; may be empty.</summary>
+    public AudioClip? WarningSound;
+
+    /// <summary>Played at each of the last <see cref="TickSeconds"/> whole seconds; may be empty.</summary>
+    public AudioClip? TickSound;
+
+    /// <summary>How many of the last whole seconds tick.</summary>
+    public int TickSeconds = 5;
 
     /// <summary>Seconds left.</summary>
     public float TimeRemaining => timeRemaining;
@@ -53,7 +66,9 @@ public sealed class Timer : Component
         if (!timerIsRunning) return;
         if (timeRemaining > 0f)
         {
+            float before = timeRemaining;
             timeRemaining -= Time.DeltaTime;
+            Warn(before, timeRemaining);
             DisplayTime(timeRemaining);
             return;
         }
@@ -62,6 +77,17 @@ public sealed class Timer : Component
         StartTimer(false);
         OnTimerEndEvents.Fire();
     }
+
+    // Sounds as the countdown crosses the warning time and each of its last whole seconds.
+    private void Warn(float before, float after)
+    {
+        if (WarningSound is not null && WarningAt > 0f && before > WarningAt && after <= WarningAt) Play(WarningSound);
+        if (TickSound is null || after <= 0f) return;
+        float mark = MathF.Ceiling(after);
+        if (mark <= TickSeconds && before > mark) Play(TickSound);
+    }
+
+    private static void Play(AudioClip clip) => AudioSystem.Of(Engine.Require()).PlayOneShot(clip);
 
     /// <summary>Shows <paramref name="timeToDisplay"/> plus one second as "mm:ss".</summary>
     public void DisplayTime(float timeToDisplay)

@@ -33,6 +33,16 @@ public sealed class UIManager : Component, IUpdateOptimizer
     public SceneObject? MissionFailedPanel;
     public SceneObject? PausePanel;
     public AudioClip? ButtonSound;
+
+    /// <summary>Played when the level is won (the complete panel opens); may be empty.</summary>
+    public AudioClip? WinSound;
+
+    /// <summary>Played when the level is lost (the failed panel opens); may be empty.</summary>
+    public AudioClip? LoseSound;
+
+    /// <summary>Gain the music falls to under a result and its jingle.</summary>
+    public float ResultMusicLevel = 0.3f;
+
     public Button? SkipLevelBtn;
     public Button? NextLevelBtn;
     public Button? RandomLevelBtn;
@@ -44,6 +54,7 @@ public sealed class UIManager : Component, IUpdateOptimizer
     private SceneLoad? operation;
     private GameManager? gameManager;
     private bool isFocus;
+    private AudioDuck? resultDuck;
 
     /// <summary>The live HUD; when the stored one is unset or destroyed, the loaded scenes are searched.</summary>
     public static UIManager? Instance
@@ -75,7 +86,12 @@ public sealed class UIManager : Component, IUpdateOptimizer
 
     protected override void onEnabled() => AddUpdate();
 
-    protected override void onDisabled() => RemoveUpdate();
+    protected override void onDisabled()
+    {
+        RemoveUpdate();
+        resultDuck?.Release();
+        resultDuck = null;
+    }
 
     public void AddUpdate() => GameManager.JoinTick(TickUpdate);
 
@@ -114,12 +130,22 @@ public sealed class UIManager : Component, IUpdateOptimizer
         ActivityManager.Instance?.NexActivityUnlock();
         if (MissionRewardTxt is not null) MissionRewardTxt.Value = "X" + Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Focus(true);
+        ResultSound(WinSound);
     }
 
     public void MissionFailed()
     {
         MissionFailedPanel?.SetActive(true);
         Focus(true);
+        ResultSound(LoseSound);
+    }
+
+    // The jingle plays over the music, which stays down while the result card is up (until the scene goes).
+    private void ResultSound(AudioClip? clip)
+    {
+        AudioSystem audio = AudioSystem.Of(Engine.Require());
+        resultDuck ??= audio.Duck(AudioBus.Music, ResultMusicLevel);
+        if (clip is not null) audio.PlayOneShot(clip);
     }
 
     /// <summary>Shows a hint and replays the hint panel's opening tweens.</summary>

@@ -1,12 +1,12 @@
 using Hearth;
-using Hearth.Audio;
 
 namespace CozyHollow.Menus;
 
 /// <summary>
 /// Keeps the menu music alive across scene loads. Its object carries the music's audio source and the tag "BGM",
 /// by which the main menu unmutes it and a level mutes it. A second copy (the main menu visited again) removes its
-/// own object at once, so one tune plays for the whole run. The source follows the music volume setting.
+/// own object at once, so one tune plays for the whole run. Its source plays on the music bus, whose volume is the
+/// player's music setting.
 /// </summary>
 public sealed class BGM : Component
 {
@@ -24,24 +24,9 @@ public sealed class BGM : Component
         _live = this;
     }
 
-    protected override void onEnabled()
-    {
-        GameSettings.Changed += FollowSettings;
-        FollowSettings(GameSettings.Current);
-    }
-
-    protected override void onDisabled() => GameSettings.Changed -= FollowSettings;
-
     protected override void onStarted()
     {
         if (IsDestroyed) return;
         SceneObject.SurviveSceneLoads();
-    }
-
-    private void FollowSettings(GameSettings settings)
-    {
-        if (IsDestroyed) return;
-        AudioSource? source = GetComponent<AudioSource>();
-        if (source is not null) source.Volume = settings.MusicVolume;
     }
 }

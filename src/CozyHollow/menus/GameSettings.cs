@@ -7,7 +7,7 @@ using Hearth.Platform;
 namespace CozyHollow.Menus;
 
 /// <summary>
-/// The player's settings: volumes, fullscreen, mouse sensitivity, inverted look, camera shake and text size. They
+/// The player's settings: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, camera shake and text size. They
 /// live in their own file ("settings.json" in the data folder, see <see cref="GameSettingsFile"/>), never in the
 /// stored preferences. <see cref="Current"/> is what the game uses; <see cref="Set"/> checks a new value, saves it,
 /// applies it to the running engine and raises <see cref="Changed"/> so the player and camera code can follow.
@@ -20,10 +20,13 @@ public sealed record GameSettings
     private static GameSettings _current = new();
     private static string? _directory;
 
-    /// <summary>Volume of the menu music source, 0 to 1 (heard under the overall sound volume).</summary>
+    /// <summary>Overall volume (the listener volume), 0 to 1, over both music and effects.</summary>
+    public float MasterVolume { get; init; } = 1f;
+
+    /// <summary>Volume of the music bus, 0 to 1: the menu tune and the level's music beds.</summary>
     public float MusicVolume { get; init; } = 1f;
 
-    /// <summary>Overall sound volume (the listener volume), 0 to 1: clicks, voices, effects and, under it, the music.</summary>
+    /// <summary>Volume of the effects bus, 0 to 1: clicks, footsteps, actions, jingles, voices.</summary>
     public float EffectsVolume { get; init; } = 1f;
 
     public bool Fullscreen { get; init; }
@@ -59,6 +62,7 @@ public sealed record GameSettings
     /// <summary>The same settings with every value brought into its range (NaN volumes become the defaults).</summary>
     public GameSettings Normalized() => this with
     {
+        MasterVolume = Unit(MasterVolume, 1f),
         MusicVolume = Unit(MusicVolume, 1f),
         EffectsVolume = Unit(EffectsVolume, 1f),
         MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f,
@@ -119,12 +123,15 @@ public sealed record GameSettings
         Set(change(_current));
     }
 
-    /// <summary>Puts the engine-level settings into effect: listener volume, camera shake, the fullscreen request.</summary>
+    /// <summary>Puts the engine-level settings into effect: the overall and bus volumes, camera shake, the fullscreen request.</summary>
     public static void ApplyTo(Engine engine, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
-        AudioSystem.Of(engine).ListenerVolume = settings.EffectsVolume;
+        AudioSystem audio = AudioSystem.Of(engine);
+        audio.ListenerVolume = settings.MasterVolume;
+        audio.SetBusVolume(AudioBus.Music, settings.MusicVolume);
+        audio.SetBusVolume(AudioBus.Effects, settings.EffectsVolume);
         engine.Cameras.ShakeEnabled = settings.CameraShake;
         DisplayRequests.Of(engine).Fullscreen = settings.Fullscreen;
         engine.Input.Bindings = settings.Controls.ToInputBindings();

@@ -100,9 +100,14 @@ public static class GameSettingsFile
         else log?.Write(LogLevel.Warning, $"Settings file {path} {reason}.");
     }
 
-    /// <summary>The file's shape: every value optional, so a missing one falls back to its default.</summary>
+    /// <summary>
+    /// The file's shape: every value optional, so a missing one falls back to its default. Files written before the
+    /// overall volume existed have no "MasterVolume": their "EffectsVolume" was the overall volume (music played
+    /// under it), so it becomes the overall volume and the effects bus stays full, which sounds exactly as before.
+    /// </summary>
     private sealed class Stored
     {
+        public float? MasterVolume { get; set; }
         public float? MusicVolume { get; set; }
         public float? EffectsVolume { get; set; }
         public bool? Fullscreen { get; set; }
@@ -115,6 +120,7 @@ public static class GameSettingsFile
 
         public static Stored From(GameSettings s) => new()
         {
+            MasterVolume = s.MasterVolume,
             MusicVolume = s.MusicVolume,
             EffectsVolume = s.EffectsVolume,
             Fullscreen = s.Fullscreen,
@@ -129,10 +135,12 @@ public static class GameSettingsFile
         public GameSettings ToSettings()
         {
             var d = new GameSettings();
+            bool olderFile = MasterVolume is null && EffectsVolume is not null;
             return new GameSettings
             {
+                MasterVolume = olderFile ? EffectsVolume!.Value : MasterVolume ?? d.MasterVolume,
                 MusicVolume = MusicVolume ?? d.MusicVolume,
-                EffectsVolume = EffectsVolume ?? d.EffectsVolume,
+                EffectsVolume = olderFile ? d.EffectsVolume : EffectsVolume ?? d.EffectsVolume,
                 Fullscreen = Fullscreen ?? d.Fullscreen,
                 MouseSensitivity = MouseSensitivity ?? d.MouseSensitivity,
                 InvertY = InvertY ?? d.InvertY,

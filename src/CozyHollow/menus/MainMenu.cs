@@ -55,7 +55,7 @@ public sealed class MainMenu : Component
         if (operation.Failed) MenuCalls.LoadFailed(scene, Loading);
     }
 
-    /// <summary>Sets the overall sound volume, 0 silent to 1 full.</summary>
+    /// <summary>Sets the overall volume (the listener volume over music and effects), 0 silent to 1 full.</summary>
     public void Sound(float value) => AudioListener.Volume = value;
 
     public void SelectCharacter(int index) => Prefs.SetInt(StoredKeys.Character, index);

@@ -1,12 +1,16 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Hearth.Animation;
 
-/// <summary>Calls a clip event's operation on the components of an object; operations are looked up once per type and name.</summary>
+/// <summary>
+/// Calls a clip event's operation on the components of an object. Operations are looked up once per type and name and
+/// compiled into a direct call, so an event (a footstep every half second) allocates nothing.
+/// </summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? Method, bool TakesString)> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, string>?> Methods = new();
 
     /// <summary>Returns false when no enabled component has the operation.</summary>
     public static bool Send(SceneObject obj, AnimationEvent e)
@@ -18,22 +22,31 @@ internal static class AnimationEventDispatch
         {
             Component c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            (MethodInfo? m, bool takesString) = Methods.GetOrAdd((c.GetType(), e.Operation), static k => Lookup(k.Item1, k.Item2));
-            if (m is null) continue;
+            Action<Component, string>? call = Methods.GetOrAdd((c.GetType(), e.Operation), static k => Compile(k.Item1, k.Item2));
+            if (call is null) continue;
             found = true;
-            object?[]? args = takesString ? new object?[] { e.Argument ?? "" } : null;
-            lifecycle.Guard(c, (m, args), e.Operation, static (x, call) => call.m.Invoke(x, call.args));
+            lifecycle.Guard(c, (call, e.Argument ?? ""), e.Operation, static (x, s) => s.call(x, s.Item2));
         }
         return found;
     }
 
-    private static (MethodInfo?, bool) Lookup(Type type, string name)
+    /// <summary>(component, argument) => ((type)component).name() or .name(argument), or null when there is no such operation.</summary>
+    private static Action<Component, string>? Compile(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         MethodInfo? m = type.GetMethod(name, flags, Type.EmptyTypes);
-        if (Usable(m)) return (m, false);
-        m = type.GetMethod(name, flags, new[] { typeof(string) });
-        return Usable(m) ? (m, true) : (null, false);
+        bool takesString = false;
+        if (!Usable(m))
+        {
+            m = type.GetMethod(name, flags, new[] { typeof(string) });
+            if (!Usable(m)) return null;
+            takesString = true;
+        }
+        ParameterExpression component = Expression.Parameter(typeof(Component), "component");
+        ParameterExpression argument = Expression.Parameter(typeof(string), "argument");
+        Expression target = Expression.Convert(component, type);
+        Expression body = takesString ? Expression.Call(target, m!, argument) : Expression.Call(target, m!);
+        return Expression.Lambda<Action<Component, string>>(body, component, argument).Compile();
     }
 
     // Engine operations on Component and object are not event targets: an event named "ToString" is a typo.

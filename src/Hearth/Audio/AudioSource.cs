@@ -27,6 +27,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer bus its sounds go to: <see cref="AudioBus.Effects"/> unless it plays music.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Muted sources keep playing silently.</summary>
     public bool Mute { get; set; }
 

@@ -49,6 +49,15 @@ public sealed class Button : Component, IUiPointerHandler
         if (releasedOver && Interactable) Fire();
     }
 
+    /// <summary>
+    /// Clicks the button as the player would from a key or a pad: its click sound, then <see cref="OnClick"/>.
+    /// Does nothing while it is switched off or not <see cref="Interactable"/>.
+    /// </summary>
+    public void Click()
+    {
+        if (IsActiveAndEnabled && Interactable) Fire();
+    }
+
     internal void Fire()
     {
         if (!Silent)

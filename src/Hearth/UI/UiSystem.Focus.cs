@@ -312,6 +312,7 @@ public sealed partial class UiSystem
             {
                 try
                 {
+                    BackSound?.Invoke();
                     action();
                 }
                 catch (Exception ex)

@@ -47,6 +47,9 @@ public sealed partial class UiSystem : EngineModule, IUiDrawSource
     /// </summary>
     public Action<Button>? DefaultClickSound { get; set; }
 
+    /// <summary>Played when Esc, East or Start goes back from a screen or card; null plays nothing.</summary>
+    public Action? BackSound { get; set; }
+
     /// <summary>
     /// True when the pointer is over an element that catches it, or a UI element holds the current press, or this
     /// frame's release ended a press that UI took. World pointer handling (colliders) ignores the pointer then.

@@ -72,12 +72,29 @@ public sealed class GameSettingsFileTests : IDisposable
     [Fact]
     public void Missing_values_take_their_defaults_and_values_out_of_range_are_brought_into_it()
     {
-        File.WriteAllText(FilePath, """{ "InvertY": true, "MusicVolume": 7, "EffectsVolume": -1, "MouseSensitivity": 0, "TextSize": 9 }""");
+        File.WriteAllText(FilePath, """{ "InvertY": true, "MasterVolume": 3, "MusicVolume": 7, "EffectsVolume": -1, "MouseSensitivity": 0, "TextSize": 9 }""");
 
         GameSettings s = GameSettingsFile.Load(_dir, _log);
 
-        Assert.Equal(new GameSettings { InvertY = true, MusicVolume = 1f, EffectsVolume = 0f, MouseSensitivity = GameSettings.MinSensitivity }, s);
+        Assert.Equal(new GameSettings { InvertY = true, MasterVolume = 1f, MusicVolume = 1f, EffectsVolume = 0f, MouseSensitivity = GameSettings.MinSensitivity }, s);
         Assert.True(File.Exists(FilePath));
+    }
+
+    // A file from before the overall volume: its "EffectsVolume" was the overall volume with the music under it.
+    [Theory]
+    [InlineData("""{ "MusicVolume": 0.5, "EffectsVolume": 0.2 }""", 0.2f, 0.5f, 1f)]
+    [InlineData("""{ "EffectsVolume": 0 }""", 0f, 1f, 1f)]
+    [InlineData("""{ "MusicVolume": 0.5 }""", 1f, 0.5f, 1f)]
+    [InlineData("""{ "MasterVolume": 0.8, "MusicVolume": 0.5, "EffectsVolume": 0.2 }""", 0.8f, 0.5f, 0.2f)]
+    public void An_older_file_sounds_as_before_and_a_current_one_keeps_its_three_volumes(string json, float master, float music, float effects)
+    {
+        File.WriteAllText(FilePath, json);
+
+        GameSettings s = GameSettingsFile.Load(_dir, _log);
+
+        Assert.Equal((master, music, effects), (s.MasterVolume, s.MusicVolume, s.EffectsVolume));
+        GameSettingsFile.Save(_dir, s, _log);
+        Assert.Equal(s, GameSettingsFile.Load(_dir, _log));
     }
 
     public void Dispose()
@@ -133,23 +150,26 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Volume_and_sensitivity_sliders_reach_the_music_the_listener_and_the_file()
+    public void Volume_and_sensitivity_sliders_reach_their_own_bus_the_listener_and_the_file()
     {
         OpenSettings();
-        AudioSource music = SceneObject.FindWithTag(BGM.MusicTag)!.GetComponent<AudioSource>()!;
+        AudioSystem audio = AudioSystem.Of(_stage.Engine);
+        AudioVoice music = Assert.Single(audio.Voices, v => v.Source?.SceneObject.Tag == BGM.MusicTag);
 
+        _stage.Object("OverallVolume").GetComponent<Slider>()!.Value = 0.5f;
         _stage.Object("MusicVolume").GetComponent<Slider>()!.Value = 0.4f;
-        _stage.Object("SoundVolume").GetComponent<Slider>()!.Value = 0.6f;
+        _stage.Object("EffectsVolume").GetComponent<Slider>()!.Value = 0f;
         _stage.Object("MouseSensitivity").GetComponent<Slider>()!.Value = 2f;
 
-        Assert.Equal(0.4f, music.Volume, 3);
-        Assert.Equal(0.6f, AudioListener.Volume, 3);
+        // Effects at 0 leave the music playing: each slider owns its bus, the overall one scales both.
+        Assert.Equal((0.4f, 0f, 0.5f), (audio.BusVolume(AudioBus.Music), audio.BusVolume(AudioBus.Effects), AudioListener.Volume));
+        Assert.Equal(0.2f, audio.VolumeOf(music), 3);
         Assert.Equal("2.0×", _stage.Object("Sensitivity Value").GetComponent<Text>()!.Value);
-        Assert.Equal((0.4f, 0.6f, 2f), (OnDisk.MusicVolume, OnDisk.EffectsVolume, OnDisk.MouseSensitivity));
+        Assert.Equal((0.5f, 0.4f, 0f, 2f), (OnDisk.MasterVolume, OnDisk.MusicVolume, OnDisk.EffectsVolume, OnDisk.MouseSensitivity));
 
-        // Closing the card brings the menu's own sound slider to the new value.
+        // Closing the card brings the menu's own (overall) volume slider to the new value.
         _stage.Click("SettingsDone");
-        Assert.Equal(0.6f, _stage.Object("Sound").GetComponent<Slider>()!.Value, 3);
+        Assert.Equal(0.5f, _stage.Object("Sound").GetComponent<Slider>()!.Value, 3);
     }
 
     [Fact]

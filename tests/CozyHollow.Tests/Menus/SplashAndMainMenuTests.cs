@@ -101,7 +101,7 @@ public sealed class SplashAndMainMenuTests : IDisposable
         sound.Value = 0.3f;
 
         Assert.Equal(0.3f, AudioListener.Volume, 3);
-        Assert.Equal(0.3f, GameSettingsFile.Load(_stage.World.DataDirectory, null).EffectsVolume, 3);
+        Assert.Equal(0.3f, GameSettingsFile.Load(_stage.World.DataDirectory, null).MasterVolume, 3);
         Assert.Equal(0, Prefs.GetInt("EffectsVolume"));
     }
 

@@ -110,9 +110,19 @@ public class AudioPlaybackTests
     public void Synthesised_clips_have_their_length_and_stay_in_range()
     {
         AudioClip song = AudioClip.SynthSong(bars: 2, tempo: 120f);
-        AudioClip[] clips = { AudioClip.SynthClick(), AudioClip.SynthChime(), AudioClip.SynthVoiceBlip(pitch: 1.5f, variant: 3), song };
+        AudioClip bed = AudioClip.SynthBed(bars: 2, tempo: 60f, brightness: 1f);
+        AudioClip[] clips =
+        {
+            AudioClip.SynthClick(), AudioClip.SynthChime(), AudioClip.SynthVoiceBlip(pitch: 1.5f, variant: 3), song, bed,
+            AudioClip.SynthStep(hardness: 1f), AudioClip.SynthStep(hardness: 0f, weight: 1.5f), AudioClip.SynthGlide("up", 400f, 900f),
+            AudioClip.SynthJingle("tune", [523f, 659f, 784f, 1046f, 1318f], 0.1f, 1f, 0.6f),
+        };
 
         Assert.Equal(4f, song.Length, 2); // 8 beats at 120 a minute
+        Assert.Equal(8f, bed.Length, 2);
+        // A bed loops without a seam: from its last sample to its first is a step like any other in it.
+        float largestStep = bed.Samples.Zip(bed.Samples.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.InRange(MathF.Abs(bed.Samples[0] - bed.Samples[^1]), 0f, largestStep);
         Assert.All(clips, c => Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f)));
         Assert.All(clips, c => Assert.Contains(c.Samples, v => MathF.Abs(v) > 0.05f));
     }

@@ -21,6 +21,9 @@ public sealed class FigureClips
     /// <summary>Root speed of Pip's crawl, metres per second.</summary>
     public const float CrawlSpeed = 0.45f;
 
+    /// <summary>The clip event of each heel strike of the walk and run cycles; its argument names the gait.</summary>
+    public const string FootDownEvent = "FootDown";
+
     private FigureClips() { }
 
     public AnimationClip Idle { get; private init; } = null!;
@@ -88,6 +91,8 @@ public sealed class FigureClips
         // Four keys: left heel down, left passing under, right heel down, right passing; the right side is the left half a cycle on.
         var clip = new AnimationClip("Walk", 1f, loop: true) { Name = "Walk" };
         clip.SetRootVelocity(new Vector3(0f, 0f, WalkSpeed));
+        // Heel strikes: the left at the first key, the right half a cycle on.
+        clip.AddEvent(0f, FootDownEvent, "Walk").AddEvent(0.5f, FootDownEvent, "Walk");
         float[] thigh = { -25f, -5f, 18f, -8f };
         float[] knee = { 5f, 15f, 10f, 45f };
         float[] foot = { -10f, 5f, 12f, -5f };
@@ -108,6 +113,7 @@ public sealed class FigureClips
     {
         var clip = new AnimationClip("Run", 0.66f, loop: true) { Name = "Run" };
         clip.SetRootVelocity(new Vector3(0f, 0f, RunSpeed));
+        clip.AddEvent(0f, FootDownEvent, "Run").AddEvent(0.33f, FootDownEvent, "Run");
         float[] thigh = { -50f, -10f, 35f, -20f };
         float[] knee = { 20f, 35f, 45f, 100f };
         float[] foot = { -5f, 10f, 25f, 10f };

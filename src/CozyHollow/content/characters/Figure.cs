@@ -25,4 +25,13 @@ public sealed class Figure : Component
 
     /// <summary>Proportions the figure was built with.</summary>
     public FigureShape Shape = new();
+
+    /// <summary>Feet that came down since the figure was made (see <see cref="FootDown"/>).</summary>
+    public int FootContacts { get; private set; }
+
+    /// <summary>
+    /// A foot touched the ground: the walk and run cycles send this clip event (argument "Walk" or "Run") at each
+    /// heel strike. Every figure counts them; the player's footsteps sound them.
+    /// </summary>
+    public void FootDown(string gait) => FootContacts++;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CozyHollow.Content.Ui;
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
@@ -119,8 +120,12 @@ public static class GameplayHud
         (SceneObject loading, Image loadingBar, Text loadingText) = BuildLevelLoading(b);
 
         SaveManager cash = root.AddComponent<SaveManager>(s => s.Cashtxt = new[] { cashText, savings });
+        // The action button sounds the action instead of the plain click every other button has.
+        action.ClickSound = () => GameSounds.Play(GameSounds.Action);
         UIManager hud = root.AddComponent<UIManager>(h =>
         {
+            h.WinSound = GameSounds.LevelWon;
+            h.LoseSound = GameSounds.LevelLost;
             h.ActionButton = action;
             h.ControlsGroup = touch.GetComponent<CanvasGroup>() ?? touch.SceneObject.AddComponent<CanvasGroup>();
             h.HUDIndicatorGroup = indicatorGroup;

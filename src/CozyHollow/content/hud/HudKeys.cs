@@ -1,3 +1,4 @@
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Input;
@@ -17,12 +18,16 @@ public sealed class HudKeys : Component
     protected override void onFrame()
     {
         // On an open card the UI's back handling has the key (the pause card resumes, a question is dismissed).
-        if (GameInput.GetButtonDown("Cancel") && !Engine.Require().Ui.BackHandledThisFrame) Pause?.Toggle();
+        if (GameInput.GetButtonDown("Cancel") && !Engine.Require().Ui.BackHandledThisFrame && Pause is not null)
+        {
+            bool was = Pause.IsPaused;
+            Pause.Toggle();
+            if (Pause.IsPaused != was) GameSounds.Play(GameSounds.Click);
+        }
         // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
         if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;
         Button? action = Hud.ActionButton;
         if (action is null || !action.IsActiveAndEnabled || !action.Interactable) return;
-        Hud.PressButton();
-        action.OnClick.Fire();
+        action.Click();
     }
 }

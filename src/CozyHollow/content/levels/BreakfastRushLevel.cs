@@ -3,6 +3,7 @@ using System.Numerics;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using CozyHollow.Gadgets;
 using Hearth.Cameras;
@@ -47,8 +48,14 @@ public static class BreakfastRushLevel
         level.PlayerInitPosition = LevelKit.Marker(root, "Start", HouseSpots.KitchenCentre, yaw: 90f);
         level.OnInitDelayTimer = 0.5f;
 
-        Timer timer = root.SceneObject.AddComponent<Timer>(t => { t.TotalTime = TimeLimit; t.timeText = context.Hud.TimerText; });
-        TaskManager tasks = root.SceneObject.AddComponent<TaskManager>(t => t.TaskRequired = Jobs);
+        Timer timer = root.SceneObject.AddComponent<Timer>(t =>
+        {
+            t.TotalTime = TimeLimit;
+            t.timeText = context.Hud.TimerText;
+            t.WarningSound = GameSounds.TimerWarning;
+            t.TickSound = GameSounds.TimerTick;
+        });
+        TaskManager tasks = root.SceneObject.AddComponent<TaskManager>(t => { t.TaskRequired = Jobs; t.DoneSound = GameSounds.TaskDone; });
         void JobDone()
         {
             tasks.CheckProgress();

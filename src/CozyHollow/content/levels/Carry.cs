@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Content.Characters;
 using CozyHollow.Core;
+using CozyHollow.Content.Sound;
 using Hearth;
 using Hearth.Animation;
 using Hearth.IK;
@@ -67,6 +68,7 @@ public static class Carry
     public static void ToHands(SceneObject prop, CarryGrip grip)
     {
         LetGo(prop);
+        GameSounds.Play(GameSounds.PickUp);
         grip.Hands.SetIk(true);
         grip.Attach.MakeChild();
         prop.SetActive(true);
@@ -75,6 +77,7 @@ public static class Carry
     /// <summary>Puts <paramref name="prop"/> at <paramref name="place"/>'s position plus <paramref name="offset"/> (world), keeping it there.</summary>
     public static void PutAt(SceneObject prop, Transform place, Vector3 offset)
     {
+        GameSounds.Play(GameSounds.Drop);
         LetGo(prop);
         prop.Transform.SetParent(place, keepWorldPose: false);
         prop.Transform.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(place.Rotation));

@@ -2,9 +2,11 @@ using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
 using CozyHollow.Content.Player;
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using Hearth;
+using Hearth.Audio;
 using Hearth.Scenes;
 using Hearth.UI;
 
@@ -35,6 +37,18 @@ public sealed class GameplayScene : SceneDefinition
         HumanoidBehavior actor = player.Root.AddComponent<HumanoidBehavior>(h => h.CharacterName = chosen.Figure);
         actor.Init();
         PlayerCameraRig.Build(player);
+        Footsteps.Attach(player);
+        SceneObject music = builder.Create("Music");
+        AudioSource houseBed = new SceneObject("HouseBed", music.Transform).AddComponent<AudioSource>(s => s.Clip = GameSounds.HouseBed);
+        AudioSource gardenBed = new SceneObject("GardenBed", music.Transform).AddComponent<AudioSource>(s => s.Clip = GameSounds.GardenBed);
+        music.AddComponent<MusicBeds>(m =>
+        {
+            m.House = houseBed;
+            m.Garden = gardenBed;
+            m.Listener = player.Root.Transform;
+            m.Indoors = HouseSurfaces.Indoors;
+            m.Begun = () => ActivityManager.Instance?.CurrentActivity is not null;
+        });
         yield return 0.3f;
 
         SceneObject controls = builder.Create("TouchControls");

@@ -33,16 +33,15 @@ public sealed class MainMenuScene : SceneDefinition
         {
             s.Clip = AudioClip.SynthSong("menu-song", bars: 8, tempo: 92f, seed: 11);
             s.Loop = true;
+            s.Bus = AudioBus.Music;
             s.PlayOnAwake = true;
         });
         music.AddComponent<BGM>();
 
-        AudioClip click = AudioClip.SynthClick("menu-click");
         SceneObject menuObject = builder.Create("MainMenu");
         menuObject.AddComponent<AudioSource>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
-            m.ButtonSound = click;
             m.RateUsLink = StoreLinks.RatePage(_amazon);
             m.MoreGamesLink = StoreLinks.MoreGames;
             m.PrivacyPolicyLink = _amazon ? StoreLinks.AmazonPrivacyPolicy : StoreLinks.PrivacyPolicy;
@@ -73,11 +72,12 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Button(root, "Privacy", "Privacy", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(240f, 84f), UiPalette.Butter,
             () => { press(); menu.Open_PrivacyPolicy(); }, 38f);
 
+        // The quick slider is the overall volume; music and effects have their own sliders on the settings card.
         Image soundPanel = UiKit.Panel(root, "Sound Panel", new Vector2(0f, 1f), new Vector2(330f, -90f), new Vector2(560f, 110f), UiPalette.Cream, 40f);
-        UiKit.Label(soundPanel.Transform, "Sound Label", "Sound", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f));
-        Slider sound = UiKit.Slider(soundPanel.Transform, "Sound", new Vector2(0f, 0.5f), new Vector2(345f, 0f), 330f, GameSettings.Current.EffectsVolume, UiPalette.Rose,
-            v => { menu.Sound(v); GameSettings.Update(s => s with { EffectsVolume = v }); });
-        settings.Closed = () => sound.SetValueWithoutNotify(GameSettings.Current.EffectsVolume);
+        UiKit.Label(soundPanel.Transform, "Sound Label", "Volume", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(170f, 60f));
+        Slider sound = UiKit.Slider(soundPanel.Transform, "Sound", new Vector2(0f, 0.5f), new Vector2(365f, 0f), 300f, GameSettings.Current.MasterVolume, UiPalette.Rose,
+            v => { menu.Sound(v); GameSettings.Update(s => s with { MasterVolume = v }); });
+        settings.Closed = () => sound.SetValueWithoutNotify(GameSettings.Current.MasterVolume);
 
         Image cashBadge = UiKit.Panel(root, "Cash Badge", new Vector2(1f, 0f), new Vector2(-180f, 80f), new Vector2(280f, 96f), UiPalette.Butter, 48f);
         Text cashText = UiKit.FillLabel(cashBadge.Transform, "Cash", "$0", 48f, UiPalette.Cocoa);

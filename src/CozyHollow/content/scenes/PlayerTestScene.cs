@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CozyHollow.Content.Player;
 using CozyHollow.Content.House;
+using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Physics;
@@ -32,6 +33,7 @@ public sealed class PlayerTestScene : SceneDefinition
         GameManager gm = builder.Create<GameManager>("GameManager");
         PlayerParts player = PlayerRig.Assemble(Vector3.Zero, 0f, gm, figure: _figure);
         PlayerCameraRig.Build(player);
+        Footsteps.Attach(player);
 
         SceneObject controls = builder.Create("TouchControls");
         CanvasGroup group = controls.AddComponent<CanvasGroup>();

@@ -7,15 +7,18 @@ using Hearth.UI;
 namespace CozyHollow.Content.Ui;
 
 /// <summary>
-/// The settings card of the main menu: music and sound volume, fullscreen, mouse sensitivity, inverted look, camera
-/// shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not the preferences) and
-/// is felt at once; opening the card shows the values in use.
+/// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
+/// inverted look, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const float RowHeight = 96f;
+    public const float RowHeight = 88f;
 
+    public Slider? Overall;
     public Slider? Music;
+
+    /// <summary>The effects volume.</summary>
     public Slider? Sound;
     public UiSwitch? Fullscreen;
     public Slider? Sensitivity;
@@ -44,6 +47,7 @@ public sealed class SettingsPanel : Component
     public void ShowCurrent()
     {
         GameSettings s = GameSettings.Current;
+        Overall?.SetValueWithoutNotify(s.MasterVolume);
         Music?.SetValueWithoutNotify(s.MusicVolume);
         Sound?.SetValueWithoutNotify(s.EffectsVolume);
         Fullscreen?.SetWithoutNotify(s.Fullscreen);
@@ -84,7 +88,7 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 960f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1000f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
         UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
 
@@ -105,17 +109,22 @@ public sealed class SettingsPanel : Component
         }
 
         float y = Y();
+        Label(c, "Overall volume", y);
+        panel.Overall = UiKit.Slider(c, "OverallVolume", Top, new Vector2(240f, y), 480f, s.MasterVolume, UiPalette.Butter, v =>
+        {
+            menu.Sound(v);
+            GameSettings.Update(g => g with { MasterVolume = v });
+        });
+
+        y = Y();
         Label(c, "Music", y);
         panel.Music = UiKit.Slider(c, "MusicVolume", Top, new Vector2(240f, y), 480f, s.MusicVolume, UiPalette.Lilac,
             v => GameSettings.Update(g => g with { MusicVolume = v }));
 
         y = Y();
-        Label(c, "Sound", y);
-        panel.Sound = UiKit.Slider(c, "SoundVolume", Top, new Vector2(240f, y), 480f, s.EffectsVolume, UiPalette.Rose, v =>
-        {
-            menu.Sound(v);
-            GameSettings.Update(g => g with { EffectsVolume = v });
-        });
+        Label(c, "Effects", y);
+        panel.Sound = UiKit.Slider(c, "EffectsVolume", Top, new Vector2(240f, y), 480f, s.EffectsVolume, UiPalette.Rose,
+            v => GameSettings.Update(g => g with { EffectsVolume = v }));
 
         y = Y();
         panel.Fullscreen = Switch("Full screen", "Fullscreen", s.Fullscreen, y, (g, on) => g with { Fullscreen = on });
