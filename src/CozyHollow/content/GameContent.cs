@@ -1,3 +1,5 @@
+using CozyHollow.Ads;
+using CozyHollow.Content.Ads;
 using CozyHollow.Content.Scenes;
 using CozyHollow.Menus;
 using Hearth;
@@ -27,6 +29,9 @@ public static class GameContent
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
+        ServiceSettings.Current = ServiceSettings.Load(engine.Options.DataDirectory, engine.Log);
+        AddIds.Reload(ServiceSettings.Current);
+        AdsContent.Install(engine, launch);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

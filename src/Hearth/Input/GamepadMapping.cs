@@ -36,6 +36,9 @@ public static class GamepadMapping
         if (state.IsDown(GamepadButtons.LeftShoulder) || state.IsDown(GamepadButtons.East)) frame.HoldButton("Run");
         if (state.IsDown(GamepadButtons.North)) frame.HoldButton("Pee");
         if (state.IsDown(GamepadButtons.Start)) frame.HoldButton("Cancel");
+        // Ads and dialogs: East leaves them, South presses their focused button.
+        if (state.IsDown(GamepadButtons.East)) frame.HoldButton("Back");
+        if (state.IsDown(GamepadButtons.South)) frame.HoldButton("Submit");
     }
 
     /// <summary>

@@ -74,6 +74,17 @@ internal sealed class GameplayStage : IDisposable
         Assert.True(Engine.Ui.Click(b!));
     }
 
+    /// <summary>Closes the test ad the end of a level brings, if one is on screen; true when one was.</summary>
+    public bool CloseAd()
+    {
+        World.Frame();
+        Hearth.Platform.FullScreenAdView? ad = Hearth.Platform.AdServices.Of(Engine).ShowingView;
+        if (ad is null) return false;
+        Assert.True(Engine.Ui.Click(ad.CloseButton));
+        World.Frame();
+        return true;
+    }
+
     public bool CanClick(string target)
     {
         World.Frame();

@@ -1,9 +1,11 @@
 using System.Numerics;
+using CozyHollow.Ads;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Audio;
+using Hearth.Platform;
 using Hearth.Scenes;
 using Hearth.Tweening;
 using Hearth.UI;
@@ -32,6 +34,7 @@ public static class GameplayHud
         Canvas canvas = root.AddComponent<Canvas>(c => c.SortingOrder = 0);
         root.AddComponent<UiRect>(r => r.Stretch());
         root.AddComponent<AudioSource>();
+        root.AddComponent<BannerClearance>();
 
         // Indicators fade out with the controls whenever something else has the player's attention.
         var indicators = new SceneObject("Indicators", root.Transform);
@@ -135,6 +138,7 @@ public static class GameplayHud
         ComingSoonPanel soon = root.AddComponent<ComingSoonPanel>(c => { c.Hud = hud; c.Panel = comingSoon; c.Title = soonTitle; c.Body = soonBody; });
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
         complete.AddComponent<LastLevelSwitch>();
+        complete.AddComponent<ShowAdOnOpen>();
 
         pauseButton.OnClick.AddListener(pause.Pause);
         resume.OnClick.AddListener(pause.Resume);

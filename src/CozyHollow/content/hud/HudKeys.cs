@@ -16,6 +16,8 @@ public sealed class HudKeys : Component
 
     protected override void onFrame()
     {
+        // An ad or a dialog over the HUD has the keys.
+        if (ModalFocus.Blocking) return;
         if (GameInput.GetButtonDown("Cancel")) Pause?.Toggle();
         // While something else has the player's attention (a result, a close-up, the pause panel) the key does nothing.
         if (!GameInput.GetButtonDown("Action") || Hud is null || Hud.IsFocus) return;

@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
@@ -25,6 +26,7 @@ public sealed class GameplayScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         GameManager gm = builder.Create<GameManager>("GameManager");
         // She waits, held still, on the hall spot until the house stands and the level puts her on its start.
         PlayerParts player = PlayerRig.Assemble(HouseSpots.Position(HouseSpots.HallStart), 0f, gm);

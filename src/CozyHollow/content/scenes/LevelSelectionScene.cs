@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using System.Globalization;
 using System.Numerics;
 using CozyHollow.Content.Ui;
@@ -25,6 +26,7 @@ public sealed class LevelSelectionScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         LevelSelection selection = builder.Create<LevelSelection>("LevelSelection");
         Canvas canvas = UiKit.Canvas("Level Canvas");
         Transform root = canvas.Transform;

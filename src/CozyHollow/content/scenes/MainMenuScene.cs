@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using System.Numerics;
 using CozyHollow.Content.Ui;
 using CozyHollow.Menus;
@@ -26,6 +27,7 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         builder.Create<DataManager>("DataManager");
         SceneObject music = builder.Create("BGM");
         music.Tag = BGM.MusicTag;
@@ -40,6 +42,7 @@ public sealed class MainMenuScene : SceneDefinition
         AudioClip click = AudioClip.SynthClick("menu-click");
         SceneObject menuObject = builder.Create("MainMenu");
         menuObject.AddComponent<AudioSource>();
+        menuObject.AddComponent<MainMenuIH>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
             m.ButtonSound = click;

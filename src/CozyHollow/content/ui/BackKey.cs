@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.UI;
 using Hearth.Input;
 
 namespace CozyHollow.Content.Ui;
@@ -28,7 +29,7 @@ public sealed class BackKey : Component
 
     protected override void onFrame()
     {
-        if (!GameInput.GetButtonDown(Button)) return;
+        if (!GameInput.GetButtonDown(Button) || ModalFocus.Blocking) return;
         if (Busy is not null && Busy.ActiveInHierarchy) return;
         for (int i = _cards.Count - 1; i >= 0; i--)
         {

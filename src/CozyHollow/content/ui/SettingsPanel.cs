@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using CozyHollow.Ads;
 using CozyHollow.Menus;
+using CozyHollow.Progress;
 using Hearth;
 using Hearth.UI;
 
@@ -13,7 +15,7 @@ namespace CozyHollow.Content.Ui;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const float RowHeight = 96f;
+    public const float RowHeight = 88f;
 
     public Slider? Music;
     public Slider? Sound;
@@ -23,6 +25,7 @@ public sealed class SettingsPanel : Component
     public UiSwitch? InvertY;
     public UiSwitch? CameraShake;
     public Button[] TextSizes = Array.Empty<Button>();
+    public Button? RemoveAds;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
     public Action? Closed;
@@ -56,6 +59,13 @@ public sealed class SettingsPanel : Component
             Image? face = TextSizes[i].GetComponent<Image>();
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
+        if (RemoveAds is not null)
+        {
+            bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
+            RemoveAds.Interactable = !removed;
+            Text? label = RemoveAds.GetComponentInChildren<Text>();
+            if (label is not null) label.Value = removed ? AdsRemovedText : RemoveAdsText;
+        }
     }
 
     public void Close()
@@ -63,6 +73,9 @@ public sealed class SettingsPanel : Component
         SceneObject.SetActive(false);
         Closed?.Invoke();
     }
+
+    public const string RemoveAdsText = "Remove ads";
+    public const string AdsRemovedText = "Ads removed";
 
     public static string SensitivityText(float value) => value.ToString("0.0", CultureInfo.InvariantCulture) + "×";
 
@@ -74,7 +87,7 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 960f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1010f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
         UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
 
@@ -143,6 +156,15 @@ public sealed class SettingsPanel : Component
             }, 36f);
         }
         panel.TextSizes = sizes;
+
+        y = Y();
+        Label(c, "Ads", y);
+        panel.RemoveAds = UiKit.Button(c, "RemoveAds", RemoveAdsText, Top, new Vector2(190f, y), new Vector2(380f, 76f), UiPalette.Butter, () =>
+        {
+            menu.PressButton();
+            AddsCalling.Remove_Ads();
+            panel.ShowCurrent();
+        }, 36f);
 
         UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.Close(); });
