@@ -76,6 +76,10 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Button(root, "Privacy", "Privacy", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(240f, 84f), UiPalette.Butter,
             () => { press(); menu.Open_PrivacyPolicy(); }, 38f);
 
+        SceneObject moreApps = MoreAppsPage.Build(root, menu);
+        UiKit.Button(root, "MoreApps", "More apps", new Vector2(1f, 1f), new Vector2(-960f, -90f), new Vector2(250f, 84f), UiPalette.Butter,
+            () => { press(); moreApps.SetActive(true); }, 38f);
+
         Image soundPanel = UiKit.Panel(root, "Sound Panel", new Vector2(0f, 1f), new Vector2(330f, -90f), new Vector2(560f, 110f), UiPalette.Cream, 40f);
         UiKit.Label(soundPanel.Transform, "Sound Label", "Sound", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f));
         Slider sound = UiKit.Slider(soundPanel.Transform, "Sound", new Vector2(0f, 0.5f), new Vector2(345f, 0f), 330f, GameSettings.Current.EffectsVolume, UiPalette.Rose,
@@ -90,6 +94,7 @@ public sealed class MainMenuScene : SceneDefinition
         // The two cards open above everything but the loading panel.
         characters.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        moreApps.Transform.SetAsLastSibling();
         menu.Loading = UiKit.LoadingPanel(root, "Loading", out Image bar, out Text label);
         menu.LoadingSlider = bar;
         menu.LoadingText = label;
@@ -99,6 +104,7 @@ public sealed class MainMenuScene : SceneDefinition
         back.AddCard(characters.Transform.Find("Buy Panel")!.SceneObject);
         back.AddCard(characters.Transform.Find("Not Enough Cash")!.SceneObject);
         back.AddCard(settings.SceneObject, settings.Close);
+        back.AddCard(moreApps);
         yield return 1f;
     }
 
