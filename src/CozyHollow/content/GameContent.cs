@@ -32,6 +32,7 @@ public static class GameContent
         ServiceSettings.Current = ServiceSettings.Load(engine.Options.DataDirectory, engine.Log);
         AddIds.Reload(ServiceSettings.Current);
         AdsContent.Install(engine, launch);
+        Promo.Reachability.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

@@ -52,7 +52,7 @@ public sealed class MoreAppsPageTests
         var obj = new SceneObject("Page");
         MoreAppsList list = obj.AddComponent<MoreAppsList>();
         MoreAppsHandler page = obj.AddComponent<MoreAppsHandler>();
-        Settle(stage, () => !page.IsDestroyed && WebClient.Of(stage.Engine).InFlight == 0 && stage.Engine.Time.FrameCount > 5);
+        Settle(stage, () => list.Count > 0 && WebClient.Of(stage.Engine).InFlight == 0);
         return (stage, page, list);
     }
 
@@ -160,7 +160,7 @@ public sealed class MoreAppsPageTests
             Assert.Contains("com.zero", File.ReadAllText(MoreAppsHandler.DescriptorPath));
             server.Body("/apps.json", Encoding.UTF8.GetBytes(Descriptor(0, server, "com.other")));
             page.checkForUpdates();
-            Settle(stage, () => WebClient.Of(stage.Engine).InFlight == 0);
+            Settle(stage, () => stage.Engine.Log.Contains("MoreAppsPage: Downloaded version is not new."));
             Assert.True(stage.Engine.Log.Contains("MoreAppsPage: Downloaded version is not new."));
             Assert.DoesNotContain("com.other", File.ReadAllText(MoreAppsHandler.DescriptorPath));
         }
@@ -176,8 +176,9 @@ public sealed class MoreAppsPageTests
         {
             for (int k = 0; k < 2; k++)
             {
+                int shown = BundleIdList.instance!.urls.Count;
                 page.StartRoutine(page.updateUI(true));
-                Settle(stage, () => WebClient.Of(stage.Engine).InFlight == 0);
+                Settle(stage, () => BundleIdList.instance.urls.Count > shown && WebClient.Of(stage.Engine).InFlight == 0);
             }
             Assert.Equal(new[] { "com.a", "com.b", "com.c" }, BundleIdList.instance!.urls.Order().ToArray());
         }

@@ -43,6 +43,7 @@ public sealed class MainMenuScene : SceneDefinition
         SceneObject menuObject = builder.Create("MainMenu");
         menuObject.AddComponent<AudioSource>();
         menuObject.AddComponent<MainMenuIH>();
+        menuObject.AddComponent<CozyHollow.Promo.PopupView>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
             m.ButtonSound = click;
