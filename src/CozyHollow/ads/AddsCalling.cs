@@ -99,7 +99,7 @@ public static class AddsCalling
         AdNetworks.IronSource.HideBanner();
         foreach (string holder in new[] { InHouseAds.BanHolder, InHouseAds.BigHolder, InHouseAds.InhouseAdsHolder })
         {
-            if (AdNetworks.Find(holder) is { } obj) SceneObject.Destroy(obj);
+            AdNetworks.Find(holder)?.SetActive(false);
         }
     }
 

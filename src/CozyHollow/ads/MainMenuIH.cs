@@ -20,6 +20,7 @@ public sealed class MainMenuIH : Component
             SetSlots(true, 0, 1, 2);
         }
         if (Prefs.GetInt(StoredKeys.AdsPurchased) == 0) Instantiate(templates, InHouseAds.Ban);
+        else Log.Info("In-house ads are off: ads were removed.");
         if (Prefs.GetInt(StoredKeys.AmazonAds) == 1) Instantiate(templates, InHouseAds.AdC);
     }
 

@@ -28,6 +28,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        engine.Scenes.Registry.Register(AdTestScene.Name, AdTestScene.Index, () => new AdTestScene());
         GameSettings.Install(engine);
         ServiceSettings.Current = ServiceSettings.Load(engine.Options.DataDirectory, engine.Log);
         AddIds.Reload(ServiceSettings.Current);
