@@ -68,9 +68,10 @@ public static class AdsContent
         root.AddComponent<Canvas>(c => c.SortingOrder = 2);
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<DOYU>();
-        Button banner = UiKit.Button(root.Transform, "InHouse Banner", "Cozy Hollow · more family fun from our studio", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(960f, 90f),
-            UiPalette.Lilac, () => MoreGames(), 36f);
-        banner.SceneObject.SetActive(false);
+        // Child 0: the banner with its shadow, in one group so that both hide together.
+        SceneObject banner = UiKit.Group(root.Transform, "InHouse Banner", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(980f, 110f), active: false);
+        UiKit.Button(banner.Transform, "InHouse Banner Button", "Cozy Hollow · more family fun from our studio", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 90f),
+            UiPalette.Lilac, MoreGames, 36f);
         Image slot = UiKit.Panel(root.Transform, "Panel Banner Slot", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(290f, 240f), UiPalette.Cream, 24f, shadow: false);
         UiKit.FillLabel(slot.Transform, "Label", "Our other games", 34f, UiPalette.Ink);
         slot.SceneObject.SetActive(false);
