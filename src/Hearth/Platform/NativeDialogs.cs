@@ -72,6 +72,7 @@ public sealed class NativeDialogs : EngineModule
         box = DialogBox.Open(title, message, choices.ToArray());
         box.SceneObject.SurviveSceneLoads();
         box.SceneObject.AddComponent<DialogKeys>(k => k.Box = box);
+        box.SceneObject.AddComponent<FitToWindow>();
         box.OnClosed.AddListener(() => Finish(MessageState.CLOSED));
         ModalFocus.Of(Engine).Take(box);
         Open.Add(box);

@@ -69,6 +69,7 @@ public sealed class FullScreenAdView : Component
     {
         SceneObject root = SceneObject;
         root.AddComponent<Canvas>(c => c.SortingOrder = CanvasOrder);
+        root.AddComponent<FitToWindow>();
         root.AddComponent<UiRect>(r => r.Stretch());
         Add(root, "Ad Backdrop", r => r.Stretch(), new Color(0.08f, 0.07f, 0.12f, 0.92f), 0f);
         SceneObject card = Add(root, "Ad Card", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 800f)),
