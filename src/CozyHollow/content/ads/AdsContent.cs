@@ -17,6 +17,14 @@ public static class AdsContent
 {
     public const string AddsTemplate = "Adds";
 
+    /// <summary>The texts of the re-engagement notification.</summary>
+    public static readonly string[] Reminders =
+    {
+        "Nana Bea is waiting for her morning coffee.",
+        "Pip is hungry: breakfast won't make itself!",
+        "The house is quiet. Time for another busy day?",
+    };
+
     public static void Install(Engine engine, GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -41,6 +49,7 @@ public static class AdsContent
         });
         engine.Templates.Register(adds);
         engine.Assets.Register(new AddData { Name = AddData.AssetName, AddsPrefab = adds });
+        engine.Templates.Register(new TemplateObject(Adds.NotificationTemplate, root => root.AddComponent<TestNotifications>(n => n.messeges.AddRange(Reminders))));
         engine.Templates.Register(new TemplateObject(InHouseAds.Ban, BuildBan));
         engine.Templates.Register(new TemplateObject(InHouseAds.Big, BuildBig));
         engine.Templates.Register(new TemplateObject(InHouseAds.InhouseAds, BuildInhouseAds));
