@@ -44,6 +44,7 @@ public sealed class MainMenuScene : SceneDefinition
         menuObject.AddComponent<AudioSource>();
         menuObject.AddComponent<MainMenuIH>();
         menuObject.AddComponent<CozyHollow.Promo.PopupView>();
+        menuObject.AddComponent<GoAwayAtEscapeKey>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
             m.ButtonSound = click;
