@@ -12,9 +12,9 @@ internal static class AdNetworks
 
     public static StandInAdNetwork AudienceNetwork => Services.Network(AdServices.AudienceNetwork);
 
-    public static AdSdkSession IronSource => Services.Network(AdServices.IronSource).Sdk;
+    public static AdSdk IronSource => Services.Network(AdServices.IronSource).Sdk;
 
-    public static AdSdkSession AppLovin => Services.Network(AdServices.AppLovin).Sdk;
+    public static AdSdk AppLovin => Services.Network(AdServices.AppLovin).Sdk;
 
     public static AdInstancePlugin Instances => Services.Instances;
 

@@ -84,7 +84,7 @@ public sealed class AdmobScript : Component
         }
         if (Prefs.GetInt(StoredKeys.Pop) != 1) return;
         Invoke(nameof(Load), IronSourceReloadDelay);
-        AdSdkSession iron = AdNetworks.IronSource, lovin = AdNetworks.AppLovin;
+        AdSdk iron = AdNetworks.IronSource, lovin = AdNetworks.AppLovin;
         if (iron.IsRewardedVideoAvailable) iron.ShowRewardedVideo();
         else if (iron.IsInterstitialReady)
         {

@@ -12,7 +12,7 @@ public sealed class ShowIndieAds : Component
         if (Gui.Button(ShowGameAds.Row(75), "Show_Admob")) AdmobScript.instance.OrNull()?.showInterstitial();
         if (Gui.Button(ShowGameAds.Row(300), "Show_Applovin"))
         {
-            AdSdkSession lovin = AdNetworks.AppLovin;
+            AdSdk lovin = AdNetworks.AppLovin;
             if (lovin.IsRewardedVideoAvailable) lovin.ShowRewardedVideo();
             else if (lovin.IsInterstitialReady) lovin.ShowInterstitial();
         }
@@ -23,7 +23,7 @@ public sealed class ShowIndieAds : Component
         }
         if (Gui.Button(ShowGameAds.Row(525), "Show_IronSource"))
         {
-            AdSdkSession iron = AdNetworks.IronSource;
+            AdSdk iron = AdNetworks.IronSource;
             if (iron.IsInterstitialReady)
             {
                 iron.ShowInterstitial();

@@ -23,9 +23,9 @@ public sealed class StandInAdNetwork : IAdNetwork
     public string Name { get; }
 
     /// <summary>The network's SDK-level face (ready flags and show calls), made on first use.</summary>
-    public AdSdkSession Sdk => _sdk ??= new AdSdkSession(this);
+    public AdSdk Sdk => _sdk ??= new AdSdk(this);
 
-    private AdSdkSession? _sdk;
+    private AdSdk? _sdk;
 
     internal AdServices Services { get; }
 

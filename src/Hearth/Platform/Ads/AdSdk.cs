@@ -5,7 +5,7 @@ namespace Hearth.Platform;
 /// a rewarded video that the SDK keeps loaded by itself, and one banner. It sits on the network's ad objects, so
 /// fills, latency and the one-load-per-slot rule are the network's.
 /// </summary>
-public sealed class AdSdkSession
+public sealed class AdSdk
 {
     public const string InterstitialPlacement = "DefaultInterstitial";
     public const string RewardedPlacement = "DefaultRewardedVideo";
@@ -19,7 +19,7 @@ public sealed class AdSdkSession
     private FullScreenAd? _rewarded;
     private BannerAd? _banner;
 
-    internal AdSdkSession(StandInAdNetwork network) => _network = network;
+    internal AdSdk(StandInAdNetwork network) => _network = network;
 
     public bool Initialized { get; private set; }
 
