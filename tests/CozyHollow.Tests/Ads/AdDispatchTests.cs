@@ -126,5 +126,16 @@ public sealed class AdDispatchTests
         Assert.Equal(1, Prefs.GetInt(StoredKeys.Pak));
     }
 
+    [Theory]
+    [InlineData(0, "nothing")]
+    [InlineData(1, "IronSource RewardedVideo")]
+    public void The_AdMob_cascade_falls_back_only_once_the_menu_was_left(int pop, string expected)
+    {
+        using var stage = new AdStage(admob: 0f);
+        Prefs.SetInt(StoredKeys.Pop, pop);
+        AdmobScript.instance!.showInterstitial();
+        Assert.Equal(expected, stage.OnScreen());
+    }
+
     private static float Bit(int bits, int i) => (bits >> i & 1) == 1 ? 1f : 0f;
 }

@@ -47,6 +47,34 @@ public sealed class StandInAdNetworkTests
         }
     }
 
+    private sealed class LoadsInItsFrame : Component
+    {
+        public FullScreenAd? Ad;
+        public int StartedOn = -1, LoadedOn = -1;
+
+        protected internal override void onFrame()
+        {
+            if (StartedOn >= 0 || Ad is null) return;
+            StartedOn = Engine.Require().Time.FrameCount;
+            Ad.Loaded += () => LoadedOn = Engine.Require().Time.FrameCount;
+            Ad.Load();
+        }
+    }
+
+    [Fact]
+    public void A_load_started_during_a_frame_reports_on_a_later_frame_even_with_no_latency()
+    {
+        var (w, ads) = Start();
+        using (w)
+        {
+            LoadsInItsFrame c = new SceneObject("Loader").AddComponent<LoadsInItsFrame>(l =>
+                l.Ad = ads.Network(AdServices.AppLovin).Configure(1f, 0f, 0f).CreateFullScreen(AdFormat.Interstitial, "p"));
+            w.Frames(3);
+            Assert.True(c.StartedOn >= 0);
+            Assert.Equal(c.StartedOn + 1, c.LoadedOn);
+        }
+    }
+
     [Fact]
     public void A_newer_ad_of_the_same_slot_takes_the_load_over_and_the_older_one_never_reports()
     {
