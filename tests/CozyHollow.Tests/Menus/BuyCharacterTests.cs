@@ -69,6 +69,8 @@ public sealed class BuyCharacterTests : IDisposable
 
         _stage.Open(LevelSelectionScene.Name);
         _stage.Open(MainMenuScene.Name);
+        // Coming back to the menu brings a test interstitial; closing it leads back to the menu.
+        Assert.True(_stage.CloseAd());
         _stage.Click("Characters");
 
         Assert.Null(_stage.Clickable("BuyMarigold"));

@@ -45,6 +45,7 @@ public sealed class MainMenuScene : SceneDefinition
         menuObject.AddComponent<MainMenuIH>();
         menuObject.AddComponent<CozyHollow.Promo.PopupView>();
         menuObject.AddComponent<GoAwayAtEscapeKey>();
+        menuObject.AddComponent<ShowAdOnReturn>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
             m.ButtonSound = click;
