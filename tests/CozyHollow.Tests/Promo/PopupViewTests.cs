@@ -80,6 +80,24 @@ public sealed class PopupViewTests
         }
     }
 
+    [Theory]
+    [InlineData("Yes", "Yes button pressed", "https://cozyhollow.example/studio")]
+    [InlineData("No", "No button pressed", "")]
+    public void The_studio_dialog_opens_the_studio_site_only_for_yes(string button, string line, string opened)
+    {
+        var (stage, _) = Menu(0, 0);
+        using (stage)
+        {
+            SceneObject.Find("Popups")!.GetComponent<PopupView>()!.OnDialogPopUp();
+            stage.World.Frame();
+            Assert.Equal(PopupView.StudioTitle, Shown(stage));
+            Assert.True(stage.Engine.Ui.Click(stage.Engine.Ui.FindClickable(button)!));
+            stage.World.Frame();
+            Assert.True(stage.Engine.Log.Contains(line));
+            Assert.Equal(opened, string.Join(" ", UrlOpener.Of(stage.Engine).Opened));
+        }
+    }
+
     [Fact]
     public void In_the_Amazon_build_the_rate_link_is_the_store_scheme()
     {

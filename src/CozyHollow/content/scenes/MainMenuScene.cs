@@ -80,7 +80,7 @@ public sealed class MainMenuScene : SceneDefinition
             () => { press(); menu.Open_PrivacyPolicy(); }, 38f);
 
         SceneObject moreApps = MoreAppsPage.Build(root, menu);
-        UiKit.Button(root, "MoreApps", "More apps", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(360f, 96f), UiPalette.Mint,
+        UiKit.Button(root, "MoreApps", "More apps", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(360f, 96f), UiPalette.Sky,
             () => { press(); moreApps.SetActive(true); }, 38f);
 
         Image soundPanel = UiKit.Panel(root, "Sound Panel", new Vector2(0f, 1f), new Vector2(330f, -90f), new Vector2(560f, 110f), UiPalette.Cream, 40f);
