@@ -25,8 +25,10 @@ public abstract class AnalyticsTracker : Component, IScreenViews
     protected string screenRes = "";
     protected string clientID = "";
 
-    /// <summary>The full address of each hit sent so far, in order (also without an endpoint: then empty).</summary>
+    /// <summary>The addresses of the last <see cref="SentKept"/> hits sent, oldest first (empty without an endpoint).</summary>
     public List<string> Sent { get; } = new();
+
+    public const int SentKept = 100;
 
     public string ScreenRes => screenRes;
 
@@ -68,6 +70,7 @@ public abstract class AnalyticsTracker : Component, IScreenViews
         string? endpoint = Endpoint;
         if (endpoint is null) return;
         string url = endpoint + query;
+        if (Sent.Count == SentKept) Sent.RemoveAt(0);
         Sent.Add(url);
         WebRequest request = WebClient.Of(Engine.Require()).Get(url);
         StartRoutine(Process(request));
