@@ -40,6 +40,20 @@ public sealed class VisibilityTests
     }
 
     [Theory]
+    [InlineData(false, 2, "Audience Network", 0f, 50f)]
+    [InlineData(true, 2, "AdMob", 400f, 70f)]
+    [InlineData(true, 1, "AdMob", 0f, 0f)]
+    public void Leaving_the_main_menu_asks_for_the_banner_of_the_build_and_style(bool amazon, int style, string network, float width, float height)
+    {
+        using var stage = new AdStage(amazon);
+        Prefs.SetInt(StoredKeys.Banner, style);
+        MainMenuIH.banners();
+        stage.World.Frames(3);
+        Hearth.Platform.BannerAd shown = Assert.Single(stage.Ads.Banners, b => b.IsShown);
+        Assert.Equal((network, width, height, Hearth.Platform.BannerAnchor.Top), (shown.NetworkName, shown.Size.Width, shown.Size.Height, shown.Position.Anchor));
+    }
+
+    [Theory]
     [InlineData(2560, 1600, 300f, ENUM_Device_Type.Tablet)]
     [InlineData(1080, 2160, 340f, ENUM_Device_Type.Phone)]
     [InlineData(1920, 1080, 96f, ENUM_Device_Type.Tablet)]
