@@ -210,12 +210,17 @@ public static class Program
     {
         // A window run opens links in the system browser; headless runs only record them.
         UrlOpener.Of(engine).Launcher = UrlOpener.SystemLauncher;
+        if (OnPath("notify-send")) LocalNotifications.Of(engine).DesktopNotifier = LocalNotifications.NotifySend;
         var window = new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         int code = DesktopHost.Run(engine, window, beforeFrame);
         if (runner is null) return code;
         if (runner.Outcome is null) runner.Stop("the window closed before the script ended");
         return code != ExitOk && runner.Outcome!.ExitCode == PlaytestOutcome.Passed ? code : runner.Outcome!.ExitCode;
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>
     /// Screenshots in a window run: the next drawn frame is saved as a PNG.

@@ -1,5 +1,5 @@
-using Hearth.Platform;
 using Hearth.Audio;
+using Hearth.Platform;
 using Raylib_cs;
 
 namespace Hearth.Desktop;
@@ -105,6 +105,9 @@ public sealed class DesktopWindow : IDisposable
         }
         _engine.Device.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         _engine.Device.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        // The window's scale (1 on a standard monitor, 2 on a high-density one) gives the dots per inch.
+        float scale = Raylib.GetWindowScaleDPI().X;
+        _engine.Device.Dpi = DeviceInfo.DesktopDpi * (float.IsFinite(scale) && scale > 0f ? scale : 1f);
         if (_nextShot < _shots.Count && Raylib.GetTime() - _opened >= _shots[_nextShot].Seconds)
             Renderer.RequestScreenshot(_shots[_nextShot++].Path);
         beforeFrame?.Invoke();

@@ -1,3 +1,5 @@
+using CozyHollow.Ads;
+using CozyHollow.Content.Ads;
 using CozyHollow.Content.Scenes;
 using CozyHollow.Content.Ui;
 using CozyHollow.Content.Sound;
@@ -28,10 +30,15 @@ public static class GameContent
         engine.Scenes.Registry.Register(LevelSelectionScene.Name, LevelSelectionScene.Index, () => new LevelSelectionScene());
         engine.Scenes.Registry.Register(TestRoomScene.Name, TestRoomIndex, () => new TestRoomScene());
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
+        engine.Scenes.Registry.Register(AdTestScene.Name, AdTestScene.Index, () => new AdTestScene());
         GameSettings.Install(engine);
         Core.PlayerWalker.Install(engine);
         SaveNoticeView.Build();
         GameSounds.Install(engine);
+        ServiceSettings.Current = ServiceSettings.Load(engine.Options.DataDirectory, engine.Log);
+        AddIds.Reload(ServiceSettings.Current);
+        AdsContent.Install(engine, launch);
+        Promo.Reachability.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());

@@ -42,6 +42,9 @@ public static class GamepadMapping
         {
             if (state.IsDown(pad)) frame.HoldButton(button);
         }
+        // Ads and dialogs: East leaves them, South presses their focused button.
+        if (state.IsDown(GamepadButtons.East)) frame.HoldButton("Back");
+        if (state.IsDown(GamepadButtons.South)) frame.HoldButton("Submit");
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public sealed class InputBindings
         b.BindButton(Key.F, "Action");
         b.BindButton(Key.Q, "Pee");
         b.BindButton(Key.Escape, "Cancel");
+        b.BindButton(Key.Enter, "Submit");
         return b;
     }
 }

@@ -29,6 +29,12 @@ public sealed class DeviceInfo
 
     public int ScreenHeight { get; set; } = 1080;
 
+    /// <summary>Dots per inch of a standard desktop monitor, the density at which one banner unit is one pixel.</summary>
+    public const float DesktopDpi = 96f;
+
+    /// <summary>Dots per inch of the screen; the host sets it from the window's scale (headless: a standard monitor).</summary>
+    public float Dpi { get; set; } = DesktopDpi;
+
     /// <summary>A short description of the machine, such as "Linux X64 desktop".</summary>
     public string Model { get; set; } = $"{OsName()} {RuntimeInformation.OSArchitecture} desktop";
 

@@ -23,6 +23,11 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per reference pixel at the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
+    /// <summary>Window pixels kept clear along the top and bottom edge (banners): the canvas lays out in the rest.</summary>
+    public float ClearTop { get; set; }
+
+    public float ClearBottom { get; set; }
+
     /// <summary>The scale for a window of the given size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight) => Match switch
     {

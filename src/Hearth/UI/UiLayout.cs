@@ -32,7 +32,10 @@ internal sealed class UiLayout
             if (!canvas.IsActiveAndEnabled) continue;
             float s = canvas.ScaleFor(screenWidth, screenHeight);
             canvas.ScaleFactor = s;
-            var state = new State(_screen, new Vector2(s, s), 1f, true, true, 0f, null, null);
+            RectF area = canvas.ClearTop > 0f || canvas.ClearBottom > 0f
+                ? new RectF(0f, canvas.ClearTop, screenWidth, Math.Max(0f, screenHeight - canvas.ClearTop - canvas.ClearBottom))
+                : _screen;
+            var state = new State(area, new Vector2(s, s), 1f, true, true, 0f, null, null);
             Visit(canvas.SceneObject, state, isRoot: true);
         }
     }
@@ -69,7 +72,7 @@ internal sealed class UiLayout
             if (c is ScrollList sl) list ??= sl;
         }
 
-        RectF r0 = isRoot ? _screen : rect?.Compute(parent.Rect, parent.Scale) ?? parent.Rect;
+        RectF r0 = isRoot ? parent.Rect : rect?.Compute(parent.Rect, parent.Scale) ?? parent.Rect;
         Vector2 scale = parent.Scale;
         float rotation = parent.Rotation;
         if (rect is not null && !isRoot)

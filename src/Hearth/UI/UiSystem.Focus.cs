@@ -256,9 +256,10 @@ public sealed partial class UiSystem
     private void NavigateByKeys(InputSystem input, Vector2 pointerDelta, IUiPointerHandler? pointerTarget)
     {
         BackHandledThisFrame = false;
-        if (NavigationSuspended)
+        if (NavigationSuspended || Engine.GetModule<ModalFocus>()?.IsBlocking == true)
         {
-            // A control is listening for a key (rebinding): every key is its, Esc included.
+            // A control is listening for a key (rebinding), or an ad or a dialog is open over the screens: every
+            // key is theirs, Esc included.
             BackHandledThisFrame = true;
             return;
         }

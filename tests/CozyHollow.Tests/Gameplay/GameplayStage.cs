@@ -74,6 +74,23 @@ internal sealed class GameplayStage : IDisposable
         Assert.True(Engine.Ui.Click(b!));
     }
 
+    /// <summary>Closes the test ad the end of a level brings, if one is on screen; true when one was.</summary>
+    /// <summary>
+    /// Waits for a full-screen ad (a result card asks for one a few seconds after it opens) and closes it; false
+    /// when none comes within <paramref name="seconds"/>.
+    /// </summary>
+    public bool CloseAd(float seconds = 4f)
+    {
+        World.Frame();
+        Hearth.Platform.AdServices ads = Hearth.Platform.AdServices.Of(Engine);
+        World.Host.RunUntil(() => ads.ShowingView is not null, (int)(seconds * 60f));
+        Hearth.Platform.FullScreenAdView? ad = ads.ShowingView;
+        if (ad is null) return false;
+        Assert.True(Engine.Ui.Click(ad.CloseButton));
+        World.Frame();
+        return true;
+    }
+
     public bool CanClick(string target)
     {
         World.Frame();

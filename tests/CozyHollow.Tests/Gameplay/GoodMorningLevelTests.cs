@@ -65,6 +65,7 @@ public class GoodMorningLevelTests
         Assert.Equal(1, Prefs.GetInt(StoredKeys.UnlockLevel));
         Assert.Equal(100, Prefs.GetInt(StoredKeys.Cash));
         Assert.True(stage.Engine.Log.Contains("Good Morning Activity Completed"));
+        Assert.True(stage.CloseAd());
         Assert.True(stage.CanClick("Next"));
     }
 

@@ -74,7 +74,8 @@ public sealed class PlaySoundTests : IDisposable
         int toast = Act("ToasterSpot", "Make toast");
         _stage.Seconds(BreakfastRushLevel.ToastSeconds + 1.5f);
         Assert.True(_stage.Hud.MissionCompletePanel!.ActiveSelf);
-        _stage.Seconds(2f);
+        // The jingle through, and before the card's interstitial, which holds every sound while it shows.
+        _stage.Seconds(1.5f);
         Played(Heard(GameSounds.LevelWon, toast, null));
         NotPlayed(Heard(GameSounds.LevelLost, toast, null));
         // Under the result the bed sits at the HUD's result level.

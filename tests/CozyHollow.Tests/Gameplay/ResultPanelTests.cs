@@ -38,6 +38,7 @@ public class ResultPanelTests
         stage.Seconds(2.1f);
         stage.Activities.CurrentActivityComplete();
         stage.World.Frame();
+        Assert.True(stage.CloseAd());
         Assert.False(stage.CanClick("Next"));
         Assert.True(stage.CanClick("Random level"));
         Assert.Equal("X300", stage.Hud.MissionRewardTxt!.Value);

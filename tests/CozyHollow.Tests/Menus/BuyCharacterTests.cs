@@ -69,6 +69,8 @@ public sealed class BuyCharacterTests : IDisposable
 
         _stage.Open(LevelSelectionScene.Name);
         _stage.Open(MainMenuScene.Name);
+        // Back from level selection, not from a level: no interstitial stands in the way.
+        Assert.False(_stage.CloseAd());
         _stage.Click("Characters");
 
         Assert.Null(_stage.Clickable("BuyMarigold"));

@@ -62,6 +62,20 @@ public sealed class MenuStage : IDisposable
     public IEnumerable<string> LogTexts => Engine.Log.Lines.Select(l => l.Text);
 
     /// <summary>Runs frames until the scene is loaded (at most <paramref name="maxFrames"/>).</summary>
+    /// <summary>
+    /// Closes the ad that coming back to the menu brings: a network's test interstitial, or, while none has loaded
+    /// yet, the studio's own popup. True when one was on screen.
+    /// </summary>
+    public bool CloseAd()
+    {
+        World.Frame();
+        Button? close = Hearth.Platform.AdServices.Of(Engine).ShowingView?.CloseButton ?? Clickable("Not now");
+        if (close is null) return false;
+        Assert.True(Engine.Ui.Click(close));
+        World.Frame();
+        return true;
+    }
+
     public bool RunUntilLoaded(string scene, int maxFrames = 600) => Host.RunUntil(() => Engine.Scenes.IsLoaded(scene), maxFrames);
 
     public void Dispose() => World.Dispose();

@@ -54,12 +54,10 @@ public class RoutineTests
         w.Frames(10);
 
         int before = steps;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(120);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        (long bytes, string windows) = Allocations.Steady(() => w.Frames(120));
 
         Assert.True(steps - before > 60, $"{steps - before} steps");
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"allocated {windows} over 120 frames");
         // One wait per length and clock, shared: a real-time wait is never handed out for a scaled one.
         Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
         Assert.NotSame(Wait.Seconds(0.25f), Wait.Realtime(0.25f));

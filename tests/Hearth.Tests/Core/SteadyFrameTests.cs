@@ -33,11 +33,9 @@ public class SteadyFrameTests
         using var world = new TestWorld();
         Build(world);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        (long allocated, string windows) = Allocations.Steady(() => world.Frames(500));
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"allocated {windows} over 500 frames");
         Assert.Empty(world.Engine.Timings.FrameMilliseconds);
     }
 }

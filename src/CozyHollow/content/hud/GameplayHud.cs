@@ -1,11 +1,13 @@
 using System.Numerics;
 using CozyHollow.Content.Ui;
 using CozyHollow.Content.Sound;
+using CozyHollow.Ads;
 using CozyHollow.Core;
 using CozyHollow.Menus;
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Audio;
+using Hearth.Platform;
 using Hearth.Scenes;
 using Hearth.Tweening;
 using Hearth.UI;
@@ -34,6 +36,7 @@ public static class GameplayHud
         Canvas canvas = root.AddComponent<Canvas>(c => c.SortingOrder = 0);
         root.AddComponent<UiRect>(r => r.Stretch());
         root.AddComponent<AudioSource>();
+        root.AddComponent<BannerClearance>();
 
         // Indicators fade out with the controls whenever something else has the player's attention.
         var indicators = new SceneObject("Indicators", root.Transform);
@@ -147,6 +150,7 @@ public static class GameplayHud
         ComingSoonPanel soon = root.AddComponent<ComingSoonPanel>(c => { c.Hud = hud; c.Panel = comingSoon; c.Title = soonTitle; c.Body = soonBody; });
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
         complete.AddComponent<LastLevelSwitch>();
+        complete.AddComponent<ShowAdOnOpen>();
 
         // Keyboard and gamepad: each card names the button that holds the focus and what going back does.
         Action press = hud.PressButton;

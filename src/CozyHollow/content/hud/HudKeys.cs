@@ -17,6 +17,8 @@ public sealed class HudKeys : Component
 
     protected override void onFrame()
     {
+        // An ad or a dialog over the HUD has the keys.
+        if (ModalFocus.Blocking) return;
         // On an open card the UI's back handling has the key (the pause card resumes, a question is dismissed).
         if (GameInput.GetButtonDown("Cancel") && !Engine.Require().Ui.BackHandledThisFrame && Pause is not null)
         {

@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
@@ -27,6 +28,8 @@ public sealed class GameplayScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        CozyHollow.Ads.ShowAdOnReturn.NoteLevelPlayed();
+        Adds.EnsureStarted();
         GameManager gm = builder.Create<GameManager>("GameManager");
         // The chosen character in her chosen outfit waits, held still, on the hall spot until the house stands and the
         // level puts her on its start.

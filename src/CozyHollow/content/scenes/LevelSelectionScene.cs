@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using System.Globalization;
 using System.Numerics;
 using CozyHollow.Content.Ui;
@@ -25,8 +26,11 @@ public sealed class LevelSelectionScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         LevelSelection selection = builder.Create<LevelSelection>("LevelSelection");
         Canvas canvas = UiKit.Canvas("Level Canvas");
+        // A banner along the top or bottom edge never covers the screen's buttons: the canvas lays out beside it.
+        canvas.SceneObject.AddComponent<Hearth.Platform.BannerClearance>();
         Transform root = canvas.Transform;
         UiKit.Fill(root, "Background", UiPalette.Mint, catchesPointer: true);
         UiKit.Fill(root, "Paper", UiPalette.Cream, 70f, 60f);

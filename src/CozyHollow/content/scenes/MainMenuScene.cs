@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using System.Numerics;
 using CozyHollow.Content.Ui;
 using CozyHollow.Menus;
@@ -26,6 +27,7 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         builder.Create<DataManager>("DataManager");
         SceneObject music = builder.Create("BGM");
         music.Tag = BGM.MusicTag;
@@ -40,6 +42,10 @@ public sealed class MainMenuScene : SceneDefinition
 
         SceneObject menuObject = builder.Create("MainMenu");
         menuObject.AddComponent<AudioSource>();
+        menuObject.AddComponent<MainMenuIH>();
+        menuObject.AddComponent<CozyHollow.Promo.PopupView>();
+        menuObject.AddComponent<GoAwayAtEscapeKey>();
+        menuObject.AddComponent<ShowAdOnReturn>();
         MainMenu menu = menuObject.AddComponent<MainMenu>(m =>
         {
             m.RateUsLink = StoreLinks.RatePage(_amazon);
@@ -49,6 +55,8 @@ public sealed class MainMenuScene : SceneDefinition
         yield return 0.2f;
 
         Canvas canvas = UiKit.Canvas("Menu Canvas");
+        // A banner along the top or bottom edge never covers the screen's buttons: the canvas lays out beside it.
+        canvas.SceneObject.AddComponent<Hearth.Platform.BannerClearance>();
         Transform root = canvas.Transform;
         Backdrop(root);
         House(root);
@@ -72,6 +80,10 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Button(root, "Privacy", "Privacy", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(240f, 84f), UiPalette.Butter,
             () => { press(); menu.Open_PrivacyPolicy(); }, 38f);
 
+        SceneObject moreApps = MoreAppsPage.Build(root, menu);
+        UiKit.Button(root, "MoreApps", "More apps", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(360f, 96f), UiPalette.Sky,
+            () => { press(); moreApps.SetActive(true); }, 38f);
+
         // The quick slider is the overall volume; music and effects have their own sliders on the settings card.
         Image soundPanel = UiKit.Panel(root, "Sound Panel", new Vector2(0f, 1f), new Vector2(330f, -90f), new Vector2(560f, 110f), UiPalette.Cream, 40f);
         UiKit.Label(soundPanel.Transform, "Sound Label", "Volume", 40f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(170f, 60f));
@@ -87,6 +99,7 @@ public sealed class MainMenuScene : SceneDefinition
         // The two cards open above everything but the loading panel.
         characters.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        moreApps.Transform.SetAsLastSibling();
         menu.Loading = UiKit.LoadingPanel(root, "Loading", out Image bar, out Text label);
         menu.LoadingSlider = bar;
         menu.LoadingText = label;
@@ -99,6 +112,7 @@ public sealed class MainMenuScene : SceneDefinition
         // The cards, then the question, then the loading panel lie above every button of the menu.
         characters.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        moreApps.Transform.SetAsLastSibling();
         confirm.Transform.SetAsLastSibling();
         menu.Loading.Transform.SetAsLastSibling();
         canvas.SceneObject.AddComponent<UiFocusScope>(f => { f.Primary = play; f.Back = AskQuit; });

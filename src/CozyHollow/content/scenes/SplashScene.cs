@@ -1,3 +1,4 @@
+using CozyHollow.Ads;
 using System.Numerics;
 using CozyHollow.Content.Ui;
 using CozyHollow.Menus;
@@ -15,6 +16,7 @@ public sealed class SplashScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
+        Adds.EnsureStarted();
         builder.Create<Splash>("Splash");
         Canvas canvas = UiKit.Canvas("Splash Canvas");
         Transform root = canvas.Transform;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using CozyHollow.Ads;
 using CozyHollow.Menus;
+using CozyHollow.Progress;
 using Hearth;
 using Hearth.UI;
 
@@ -13,7 +15,7 @@ namespace CozyHollow.Content.Ui;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const float RowHeight = 88f;
+    public const float RowHeight = 80f;
 
     public Slider? Overall;
     public Slider? Music;
@@ -26,6 +28,7 @@ public sealed class SettingsPanel : Component
     public UiSwitch? InvertY;
     public UiSwitch? CameraShake;
     public Button[] TextSizes = Array.Empty<Button>();
+    public Button? RemoveAds;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
     public Action? Closed;
@@ -60,6 +63,13 @@ public sealed class SettingsPanel : Component
             Image? face = TextSizes[i].GetComponent<Image>();
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
+        if (RemoveAds is not null)
+        {
+            bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
+            RemoveAds.Interactable = !removed;
+            Text? label = RemoveAds.GetComponentInChildren<Text>();
+            if (label is not null) label.Value = removed ? AdsRemovedText : RemoveAdsText;
+        }
     }
 
     public void Close()
@@ -67,6 +77,9 @@ public sealed class SettingsPanel : Component
         SceneObject.SetActive(false);
         Closed?.Invoke();
     }
+
+    public const string RemoveAdsText = "Remove ads";
+    public const string AdsRemovedText = "Ads removed";
 
     public static string SensitivityText(float value) => value.ToString("0.0", CultureInfo.InvariantCulture) + "×";
 
@@ -88,7 +101,7 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1000f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1020f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
         UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
 
@@ -162,6 +175,15 @@ public sealed class SettingsPanel : Component
             }, 36f);
         }
         panel.TextSizes = sizes;
+
+        y = Y();
+        Label(c, "Ads", y);
+        panel.RemoveAds = UiKit.Button(c, "RemoveAds", RemoveAdsText, Top, new Vector2(190f, y), new Vector2(380f, 76f), UiPalette.Butter, () =>
+        {
+            menu.PressButton();
+            AddsCalling.Remove_Ads();
+            panel.ShowCurrent();
+        }, 36f);
 
         obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.Music; f.Back = panel.Close; });
         ControlsCard controls = ControlsCard.Build(obj.Transform, menu.PressButton);
