@@ -23,6 +23,11 @@ public class GoodMorningLevelTests
         Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt.Value);
         Assert.True(stage.Manager.PlayerController.CanControl);
         Assert.False(stage.Hud.ActionButton!.SceneObject.ActiveSelf);
+        // The first steps also say how to look around, then the caption names the day again.
+        Hearth.UI.Text caption = stage.Object("LevelCaption").GetComponent<Hearth.UI.Text>()!;
+        Assert.Equal(GoodMorningLevel.LookTip, caption.Value);
+        stage.Seconds(8.5f);
+        Assert.Equal(LevelCatalog.Caption(0), caption.Value);
     }
 
     [Fact]

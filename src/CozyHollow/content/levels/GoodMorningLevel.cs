@@ -26,6 +26,7 @@ public static class GoodMorningLevel
     public const string ToNana = "Take the coffee to Nana Bea: back out through the kitchen doorway.";
     public const string ToArmchair = "Nana Bea is in her armchair, just through the living-room doorway.";
     public const string Thanks = "Nana Bea: Just how I like it. Thank you, dear!";
+    public const string LookTip = "Tip: right mouse button or right stick to look";
 
     /// <summary>Seconds the coffee machine takes.</summary>
     public const float BrewSeconds = 2.5f;
@@ -142,8 +143,11 @@ public static class GoodMorningLevel
         }, new Vector3(0f, 0f, 3f));
 
         focus.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Ask));
+        // The first day also says how to look around, in the caption under the scene, for the first steps.
+        CaptionTip lookTip = root.SceneObject.AddComponent<CaptionTip>(t => { t.Caption = context.Hud.LevelCaption; t.Tip = LookTip; });
         focus.On_VirtualCameraFocus_End.AddListener(() =>
         {
+            lookTip.Show();
             LevelKit.Hint(ToKitchen, bedroomDoor);
             hall!.SceneObject.SetActive(true);
             kitchen.SceneObject.SetActive(true);
