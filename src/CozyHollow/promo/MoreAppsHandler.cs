@@ -173,32 +173,33 @@ public sealed class MoreAppsHandler : Component
                 try { File.Delete(IconPath(i)); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"MoreAppsPage: icon {i} could not be deleted: {ex.Message}"); }
             }
-            if (!Write(DescriptorPath, responseJson)) yield break;
+            // Shown from memory even when the disk refuses it: the write tracker has said so.
+            Write(DescriptorPath, responseJson);
             _currentDesc = desc;
             yield return StartRoutine(updateUI(true));
         }
         else
         {
             if (logOn) Log.Info("MoreAppsPage: First time file load");
-            if (!Write(DescriptorPath, responseJson)) yield break;
+            Write(DescriptorPath, responseJson);
             _currentDesc = desc;
             yield return StartRoutine(updateUI(false));
             isAlreadyUpdated = true;
         }
     }
 
+    // Downloaded files go through the engine's files and its write tracker like every file the game keeps: a full or
+    // read-only disk is said once and shows the cannot-save notice, and the next download tries again.
     private static bool Write(string path, string text)
     {
-        try
-        {
-            AtomicFile.WriteAllText(path, text);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"MoreAppsPage: {path} could not be written: {ex.Message}");
-            return false;
-        }
+        Engine engine = Engine.Require();
+        return engine.Writes.Write(path, "The more-apps list", () => AtomicFile.WriteAllText(path, text, engine.Files), retry: false);
+    }
+
+    private static bool WriteIcon(string path, byte[] bytes)
+    {
+        Engine engine = Engine.Require();
+        return engine.Writes.Write(path, "A more-apps icon", () => AtomicFile.WriteAllBytes(path, bytes, engine.Files), retry: false);
     }
 
     /// <summary>The descriptor in <paramref name="json"/>, or null (logged) when it is not a JSON object. Missing or mistyped fields read as 0, empty text and an empty list.</summary>
@@ -325,17 +326,7 @@ public sealed class MoreAppsHandler : Component
             yield return false;
             yield break;
         }
-        bool written = true;
-        try
-        {
-            AtomicFile.WriteAllBytes(IconPath(index), www.Bytes ?? Array.Empty<byte>());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"MoreAppsPage: icon {index} could not be written: {ex.Message}");
-            written = false;
-        }
-        yield return written;
+        yield return WriteIcon(IconPath(index), www.Bytes ?? Array.Empty<byte>());
     }
 
     /// <summary>No other app can be launched from a desktop game: every app counts as not installed.</summary>

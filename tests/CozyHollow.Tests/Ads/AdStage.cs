@@ -11,9 +11,9 @@ namespace CozyHollow.Tests.Ads;
 internal sealed class AdStage : IDisposable
 {
     public AdStage(bool amazon = false, bool family = false, float audience = 1f, float admob = 1f, float ironSource = 1f, float appLovin = 1f,
-        bool big = false, int seed = 7, Action<Engine>? before = null)
+        bool big = false, int seed = 7, Action<Engine>? before = null, Hearth.Storage.IFileSystem? files = null)
     {
-        World = new GameWorld(seed);
+        World = new GameWorld(seed, files);
         Ads = AdServices.Of(Engine);
         Ads.Network(AdServices.AudienceNetwork).Configure(audience, 0f, 0f);
         Ads.Network(AdServices.AdMob).Configure(admob, 0f, 0f);

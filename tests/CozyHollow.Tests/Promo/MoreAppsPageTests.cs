@@ -6,6 +6,7 @@ using CozyHollow.Tests.Support;
 using Hearth;
 using Hearth.Net;
 using Hearth.Platform;
+using Hearth.Tests.Support;
 using Hearth.UI;
 
 namespace CozyHollow.Tests.Promo;
@@ -41,9 +42,10 @@ public sealed class MoreAppsPageTests
     private static string Descriptor(int version, LoopbackServer server, params string[] ids) =>
         $"{{\"Version\":{version},\"AppsList-Android\":[{string.Join(",", ids.Select((id, i) => $"{{\"AppTitle\":\"App {id}\",\"IconUrl\":\"{server.Url("/icon" + i + ".png")}\",\"Id\":\"{id}\"}}"))}]}}";
 
-    private static (AdStage Stage, MoreAppsHandler Page, MoreAppsList List) Open(LoopbackServer server, bool amazon = false, Action<Engine>? before = null, string? dataDir = null)
+    private static (AdStage Stage, MoreAppsHandler Page, MoreAppsList List) Open(LoopbackServer server, bool amazon = false, Action<Engine>? before = null, string? dataDir = null,
+        Hearth.Storage.IFileSystem? files = null)
     {
-        var stage = new AdStage(amazon, before: e =>
+        var stage = new AdStage(amazon, files: files, before: e =>
         {
             WebClient.Of(e).Timeout = TimeSpan.FromSeconds(2);
             AdStage.Settings($"{{ \"MoreAppsDescriptorUrl\": \"{server.Url("/apps.json")}\" }}")(e);
@@ -81,6 +83,25 @@ public sealed class MoreAppsPageTests
             Assert.Equal(TinyPng.Solid(4, 3, 255, 0, 0), File.ReadAllBytes(MoreAppsHandler.IconPath(0)));
             Assert.True(stage.Engine.Ui.Click(item.GetComponentsInChildren<Button>().Single(b => b.Name == MoreAppsList.StoreButtonName)));
             Assert.Equal(UrlOpener.GooglePlayDetailsPrefix + "com.studio.garden", UrlOpener.Of(stage.Engine).Opened[^1]);
+        }
+    }
+
+    /// <summary>The downloaded files on a full disk: the page still shows what came, the failure is said once and shows the notice, nothing is left half written.</summary>
+    [Fact]
+    public void On_a_full_disk_the_served_app_still_shows_and_the_failed_writes_are_said_once_with_nothing_half_written()
+    {
+        using var server = new LoopbackServer();
+        server.Body("/icon0.png", TinyPng.Solid(4, 3, 255, 0, 0));
+        server.Body("/apps.json", Encoding.UTF8.GetBytes(Descriptor(1, server, "com.studio.garden")), "application/json");
+        var disk = new FaultyFileSystem(GameWorld.Root) { Mode = FaultyFileSystem.Fault.DiskFull };
+        var (stage, _, list) = Open(server, files: disk);
+        using (stage)
+        {
+            Assert.Single(list.Items);
+            Assert.False(File.Exists(MoreAppsHandler.DescriptorPath));
+            Assert.Empty(Directory.GetFiles(stage.World.DataDirectory, "*.tmp", SearchOption.AllDirectories));
+            Assert.Single(stage.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("The more-apps list could not be written"));
+            Assert.True(stage.Engine.Writes.HasUnsaved);
         }
     }
 

@@ -6,11 +6,18 @@ namespace CozyHollow.Tests.Support;
 /// <summary>A fresh engine with its own data folder for one game test.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(int seed = 7)
+    /// <summary>The folder every test world keeps its data folder under.</summary>
+    public static string Root => Path.Combine(Path.GetTempPath(), "cozy-tests");
+
+    /// <param name="seed">The engine's random seed.</param>
+    /// <param name="files">The files the engine keeps its data through (a failing disk); the real disk when null.</param>
+    public GameWorld(int seed = 7, Hearth.Storage.IFileSystem? files = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cozy-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = Path.Combine(Root, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, StatisticsWarmupFrames = 0 });
+        var options = new EngineOptions { DataDirectory = DataDirectory, Seed = seed, StatisticsWarmupFrames = 0 };
+        if (files is not null) options = options with { FileSystem = files };
+        Engine = new Engine(options);
         Host = new HeadlessHost(Engine);
     }
 
