@@ -19,7 +19,8 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     private readonly UiPainter _painter;
     private readonly DebugOverlay _overlay = new();
     private readonly List<HCamera> _cameras = new();
-    private readonly int _uExposure, _uContrast, _uSaturation, _uTint, _uVignette, _uVignetteColor, _uResolution;
+    private readonly int _uExposure, _uContrast, _uSaturation, _uTint, _uVignette, _uVignetteColor, _uResolution, _uFxaa;
+    private readonly LogBook _log;
     private RenderTexture2D _target;
     private bool _frameOpen;
     private string? _screenshot;
@@ -37,10 +38,15 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         _uVignette = Raylib.GetShaderLocation(_post, "u_vignette");
         _uVignetteColor = Raylib.GetShaderLocation(_post, "u_vignetteColor");
         _uResolution = Raylib.GetShaderLocation(_post, "u_resolution");
+        _uFxaa = Raylib.GetShaderLocation(_post, "u_fxaa");
+        _log = log;
         _painter = new UiPainter(_gpu, font);
     }
 
     public DebugOverlay Overlay => _overlay;
+
+    /// <summary>Whether the post pass smooths edges (on by default; off only to compare pictures).</summary>
+    public bool EdgeSmoothing { get; set; } = true;
 
     /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
@@ -53,15 +59,14 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _target = SceneTarget.Load(w, h, _log);
         }
         RenderWorld world = RenderWorld.Of(Engine);
         CollectCameras();
         if (_cameras.Count == 0)
         {
             Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(SceneRenderer.ToLibrary(Color.FromHex("#BFE3F2")));
+            Raylib.ClearBackground(SceneRenderer.SceneBackground(Color.FromHex("#BFE3F2")));
             Raylib.EndTextureMode();
         }
         for (int i = 0; i < _cameras.Count; i++) _scene.Draw(world, _cameras[i], _target, clear: i == 0);
@@ -82,6 +87,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         Raylib.SetShaderValue(_post, _uVignette, new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, _uFxaa, EdgeSmoothing ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_post);
         // Render targets are stored bottom-up: a negative source height flips the image upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);

@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] _sortItems = new int[64];
 
     private readonly int _uColor, _uEmission, _uUnlit, _uReceive, _uUvScale, _uLightVP, _uLightDir, _uLightColor,
-        _uShadowStrength, _uShadowTexel, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
+        _uShadowStrength, _uShadowTexel, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uBounce, _uAwayFromSun, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -59,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _uShadowsOn = Loc("u_shadowsOn");
         _uAmbientSky = Loc("u_ambientSky");
         _uAmbientGround = Loc("u_ambientGround");
+        _uBounce = Loc("u_bounce");
+        _uAwayFromSun = Loc("u_awayFromSun");
         _uCameraPos = Loc("u_cameraPos");
         _uFogColor = Loc("u_fogColor");
         _uFog = Loc("u_fog");
@@ -92,22 +94,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawShadowMap(world, lightVP);
         }
         Raylib.BeginTextureMode(target);
-        if (clear) Raylib.ClearBackground(ToLibrary(camera.Background));
+        if (clear) Raylib.ClearBackground(SceneBackground(camera.Background));
 
         Raylib.BeginShaderMode(_lit);
         Set(_uLightVP, lightVP);
-        Vector3 lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        Color lightColor = light is null ? Color.Black : light.Color * light.Intensity;
-        Set(_uLightDir, lightDir);
-        Set(_uLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
-        Set(_uShadowStrength, light?.ShadowStrength ?? 0f);
+        // Everything the shader adds up is in linear light (see LitShading, which computes the same on the CPU).
+        LitShading.SunTerms sun = LitShading.SunTerms.Of(light);
+        Set(_uLightDir, -sun.ToLight);
+        Set(_uLightColor, sun.Color);
+        Set(_uShadowStrength, sun.ShadowStrength);
         Set(_uShadowTexel, 1f / ShadowMapSize);
         Set(_uShadowsOn, shadows ? 1f : 0f);
-        Color sky = env.AmbientSky * env.AmbientIntensity, ground = env.AmbientGround * env.AmbientIntensity;
-        Set(_uAmbientSky, new Vector3(sky.R, sky.G, sky.B));
-        Set(_uAmbientGround, new Vector3(ground.R, ground.G, ground.B));
+        Set(_uAmbientSky, LitShading.Linear(env.AmbientSky, env.AmbientIntensity));
+        Set(_uAmbientGround, LitShading.Linear(env.AmbientGround, env.AmbientIntensity));
+        Set(_uBounce, LitShading.Linear(env.AmbientGround, env.AmbientBounce));
+        Set(_uAwayFromSun, LitShading.AwayFromSun(sun.ToLight));
         Set(_uCameraPos, camPos);
-        Set(_uFogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+        // Fog and the background are authored as they should look on screen: undo the tone curve in advance.
+        Set(_uFogColor, LitShading.InverseToneMap(LitShading.Linear(env.FogColor)));
         Set(_uFog, new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
         int shadowSlot = 5;
         Rlgl.ActiveTextureSlot(shadowSlot);
@@ -166,6 +170,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>The clear value of the linear scene target that the post pass turns back into <paramref name="c"/>.</summary>
+    internal static Raylib_cs.Color SceneBackground(Color c)
+    {
+        Vector3 v = LitShading.InverseToneMap(LitShading.Linear(c));
+        return ToLibrary(new Color(v.X, v.Y, v.Z, c.A));
+    }
+
     internal static Raylib_cs.Color ToLibrary(Color c) =>
         new(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
 
@@ -187,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color c = m?.BaseColor ?? Color.White;
         Color e = m?.EmissionColor ?? Color.Black;
         Set(_uColor, new Vector4(c.R, c.G, c.B, c.A * (m?.Alpha ?? 1f)));
-        Set(_uEmission, new Vector3(e.R, e.G, e.B));
+        Set(_uEmission, e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero);
         Set(_uUnlit, forceUnlit || (m?.Unlit ?? false) ? 1f : 0f);
         Set(_uReceive, receiveShadows ? 1f : 0f);
         Set(_uUvScale, m?.TextureScale ?? Vector2.One);
