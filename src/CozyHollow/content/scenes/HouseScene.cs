@@ -37,7 +37,7 @@ public sealed class HouseScene : SceneDefinition
     public static void ConfigureSun(Light l)
     {
         ArgumentNullException.ThrowIfNull(l);
-        l.Color = Color.FromHex("#FFFDFA");
+        l.Color = Color.FromHex("#FFFEFC");
         l.Intensity = 0.75f;
         l.ShadowStrength = 0.55f;
         l.ShadowDistance = 45f;
@@ -85,8 +85,8 @@ public sealed class HouseScene : SceneDefinition
 /// </summary>
 public sealed class HouseAtmosphere : Component
 {
-    public Color AmbientSky = Color.FromHex("#FFFCF8");
-    public Color AmbientGround = Color.FromHex("#FCF6EF");
+    public Color AmbientSky = Color.FromHex("#FFFEFD");
+    public Color AmbientGround = Color.FromHex("#FFFDFA");
     public float AmbientIntensity = 0.45f;
     public float AmbientBounce = 0.2f;
     public Color Fog = Color.FromHex("#F4E4D4");
