@@ -23,6 +23,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     private readonly LogBook _log;
     private RenderTexture2D _target;
     private bool _frameOpen;
+    private double _postMs, _uiMs;
     private string? _screenshot;
 
     public DesktopRenderer(LogBook log, Font font)
@@ -44,6 +45,16 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     }
 
     public DebugOverlay Overlay => _overlay;
+
+    /// <summary>The UI painter, for the render benchmark's bare loop to draw the same HUD with.</summary>
+    internal UiPainter Painter => _painter;
+
+    /// <summary>When set, the next frame is written down into it, from the shadow pass to the UI (then it is cleared).</summary>
+    internal FrameRecord? Record
+    {
+        get => _scene.Record;
+        set => _scene.Record = value;
+    }
 
     /// <summary>Whether the post pass smooths edges (on by default; off only to compare pictures).</summary>
     public bool EdgeSmoothing { get; set; } = true;
@@ -77,6 +88,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     {
         if (!_frameOpen) return;
         int w = _target.Texture.Width, h = _target.Texture.Height;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         PostProcessProfile p = RenderWorld.Of(Engine).ResolvePostProcess();
@@ -88,18 +100,40 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_post, _uFxaa, EdgeSmoothing ? 1f : 0f, ShaderUniformDataType.Float);
+        if (_scene.Record is { } rec)
+        {
+            rec.PostFloats["u_exposure"] = p.Exposure;
+            rec.PostFloats["u_contrast"] = p.Contrast;
+            rec.PostFloats["u_saturation"] = p.Saturation;
+            rec.PostFloats["u_fxaa"] = EdgeSmoothing ? 1f : 0f;
+            rec.PostVectors["u_tint"] = new Vector3(p.Tint.R, p.Tint.G, p.Tint.B);
+            rec.PostVectors["u_vignette"] = new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f);
+            rec.PostVectors["u_vignetteColor"] = new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B);
+            rec.PostResolution = new Vector2(w, h);
+            rec.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
         Raylib.BeginShaderMode(_post);
         // Render targets are stored bottom-up: a negative source height flips the image upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        long postDone = System.Diagnostics.Stopwatch.GetTimestamp();
 
         IReadOnlyList<EngineModule> modules = Engine.Modules;
         for (int i = 0; i < modules.Count; i++)
         {
-            if (modules[i] is IUiDrawSource source) _painter.Draw(source.GetDrawCommands());
+            if (modules[i] is IUiDrawSource source)
+            {
+                _painter.Draw(source.GetDrawCommands());
+                if (_scene.Record is { } ui) ui.Ui = [.. ui.Ui, .. source.GetDrawCommands()];
+            }
         }
-        _overlay.Draw(_painter, Engine.Timings, _scene.DrawnMeshes);
+        _scene.Record = null;
+        _overlay.Draw(_painter, Engine.Timings, _scene.DrawnMeshes, _postMs, _uiMs);
         Rlgl.DrawRenderBatchActive();
+        long uiDone = System.Diagnostics.Stopwatch.GetTimestamp();
+        _postMs = System.Diagnostics.Stopwatch.GetElapsedTime(started, postDone).TotalMilliseconds;
+        _uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(postDone, uiDone).TotalMilliseconds;
         if (_screenshot is { } path)
         {
             _screenshot = null;

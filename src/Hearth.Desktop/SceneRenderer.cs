@@ -69,6 +69,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _softDot = MakeSoftDot(64);
     }
 
+    /// <summary>When set, the next frames write what they draw into it (for the render benchmark's picture check).</summary>
+    internal FrameRecord? Record { get; set; }
+
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -95,6 +98,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.BeginTextureMode(target);
         if (clear) Raylib.ClearBackground(SceneBackground(camera.Background));
+        if (Record is { } rec)
+        {
+            rec.LightViewProjection = GlMatrices.ToLibrary(lightVP);
+            rec.Projection = GlMatrices.ToLibrary(proj);
+            rec.View = GlMatrices.ToLibrary(view);
+            rec.Background = SceneBackground(camera.Background);
+            rec.Shadows = shadows;
+        }
 
         Raylib.BeginShaderMode(_lit);
         Set(_uLightVP, lightVP);
@@ -113,6 +124,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Fog and the background are authored as they should look on screen: undo the tone curve in advance.
         Set(_uFogColor, LitShading.InverseToneMap(LitShading.Linear(env.FogColor)));
         Set(_uFog, new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
+        if (Record is { } record)
+        {
+            FrameRecord r = record;
+            r.Vectors["u_lightDir"] = -sun.ToLight;
+            r.Vectors["u_lightColor"] = sun.Color;
+            r.Vectors["u_ambientSky"] = LitShading.Linear(env.AmbientSky, env.AmbientIntensity);
+            r.Vectors["u_ambientGround"] = LitShading.Linear(env.AmbientGround, env.AmbientIntensity);
+            r.Vectors["u_bounce"] = LitShading.Linear(env.AmbientGround, env.AmbientBounce);
+            r.Vectors["u_awayFromSun"] = LitShading.AwayFromSun(sun.ToLight);
+            r.Vectors["u_cameraPos"] = camPos;
+            r.Vectors["u_fogColor"] = LitShading.InverseToneMap(LitShading.Linear(env.FogColor));
+            r.Vectors["u_fog"] = new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f);
+            r.Floats["u_shadowStrength"] = sun.ShadowStrength;
+            r.Floats["u_shadowTexel"] = 1f / ShadowMapSize;
+            r.Floats["u_shadowsOn"] = shadows ? 1f : 0f;
+        }
         int shadowSlot = 5;
         Rlgl.ActiveTextureSlot(shadowSlot);
         Rlgl.EnableTexture(_shadow.Depth.Id);
@@ -189,8 +216,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, HMaterial m)
     {
         ApplyMaterial(m, r.ReceiveShadows, m.MainTexture);
-        Raylib.DrawMesh(_gpu.Get(r.Mesh!), _litMaterial, GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix));
+        Raylib_cs.Mesh mesh = _gpu.Get(r.Mesh!);
+        Matrix4x4 world = GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix);
+        Raylib.DrawMesh(mesh, _litMaterial, world);
         DrawnMeshes++;
+        if (Record is { } rec)
+        {
+            Color c = m.BaseColor, e = m.EmissionColor;
+            rec.Draws.Add(new FrameRecord.LitDraw(mesh, world, new Vector4(c.R, c.G, c.B, c.A * m.Alpha), e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero,
+                m.Unlit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, m.TextureScale, _litMaterial.Maps[0].Texture, m.Transparent || m.EffectiveAlpha < 0.999f));
+        }
     }
 
     private void ApplyMaterial(HMaterial? m, bool receiveShadows, HTexture? texture, bool forceUnlit = false)
@@ -218,6 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             HMaterial? m = line.Material;
             ApplyMaterial(m, false, m?.MainTexture, forceUnlit: m is null);
             Raylib.DrawMesh(_dynamic.Upload(count), _litMaterial, Matrix4x4.Identity);
+            RecordDynamic(m, count, m is null);
         }
     }
 
@@ -235,7 +271,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             HMaterial? m = fx.Material;
             ApplyMaterial(m, false, m?.MainTexture ?? _softDot, forceUnlit: m is null || m.Unlit);
             Raylib.DrawMesh(_dynamic.Upload(count), _litMaterial, Matrix4x4.Identity);
+            RecordDynamic(m, count, m is null || m.Unlit);
         }
+    }
+
+    private void RecordDynamic(HMaterial? m, int count, bool unlit)
+    {
+        if (Record is not { } rec) return;
+        Color c = m?.BaseColor ?? Color.White, e = m?.EmissionColor ?? Color.Black;
+        rec.Dynamic.Add(new FrameRecord.DynamicDraw(_dynamic.Scratch[..count], new Vector4(c.R, c.G, c.B, c.A * (m?.Alpha ?? 1f)),
+            e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero, unlit ? 1f : 0f, m?.TextureScale ?? Vector2.One, _litMaterial.Maps[0].Texture));
     }
 
     private void DrawShadowMap(RenderWorld world, Matrix4x4 lightVP)
@@ -253,7 +298,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (!r.CastShadows || !Drawable(r, out HMaterial? m) || m!.Transparent) continue;
-            Raylib.DrawMesh(_gpu.Get(r.Mesh!), _depthMaterial, GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix));
+            Raylib_cs.Mesh mesh = _gpu.Get(r.Mesh!);
+            Matrix4x4 model = GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix);
+            Raylib.DrawMesh(mesh, _depthMaterial, model);
+            Record?.ShadowCasters.Add((mesh, model));
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
