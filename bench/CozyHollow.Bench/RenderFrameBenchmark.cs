@@ -18,6 +18,7 @@ namespace CozyHollow.Bench;
 /// Needs a display: run under xvfb-run. Vertical sync is off.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RenderFrameBenchmark
 {
     public enum Content { Synthetic500, Gameplay }
@@ -34,7 +35,8 @@ public class RenderFrameBenchmark
     {
         _data = Path.Combine(Path.GetTempPath(), "cozy-bench-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(new EngineOptions { DataDirectory = _data, Seed = 1 });
-        int warmUp = 30;
+        // Enough frames for the runtime to finish recompiling the hot code, so no background compile lands in the figures.
+        int warmUp = 300;
         if (Scene == Content.Synthetic500) RenderBenchScene.Build(engine, 500);
         else
         {
@@ -52,7 +54,7 @@ public class RenderFrameBenchmark
         _window.RunFrame();
         _bare = new BareLoop(record, _window.Renderer.Painter, engine.Log);
         ComparePictures(gameShot);
-        for (int i = 0; i < 10; i++) _bare.Frame();
+        for (int i = 0; i < 300; i++) _bare.Frame();
     }
 
     /// <summary>Draws the recorded frame once with the bare loop and compares it with the game's picture of it.</summary>

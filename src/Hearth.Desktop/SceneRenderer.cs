@@ -222,22 +222,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes++;
         if (Record is { } rec)
         {
-            Color c = m.BaseColor, e = m.EmissionColor;
-            rec.Draws.Add(new FrameRecord.LitDraw(mesh, world, new Vector4(c.R, c.G, c.B, c.A * m.Alpha), e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero,
+            Color e = m.EmissionColor;
+            rec.Draws.Add(new FrameRecord.LitDraw(mesh, world, MaterialColor(m), e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero,
                 m.Unlit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, m.TextureScale, _litMaterial.Maps[0].Texture, m.Transparent || m.EffectiveAlpha < 0.999f));
         }
     }
 
     private void ApplyMaterial(HMaterial? m, bool receiveShadows, HTexture? texture, bool forceUnlit = false)
     {
-        Color c = m?.BaseColor ?? Color.White;
         Color e = m?.EmissionColor ?? Color.Black;
-        Set(_uColor, new Vector4(c.R, c.G, c.B, c.A * (m?.Alpha ?? 1f)));
+        Set(_uColor, MaterialColor(m));
         Set(_uEmission, e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero);
         Set(_uUnlit, forceUnlit || (m?.Unlit ?? false) ? 1f : 0f);
         Set(_uReceive, receiveShadows ? 1f : 0f);
         Set(_uUvScale, m?.TextureScale ?? Vector2.One);
         _litMaterial.Maps[0].Texture = texture is null ? _white : _gpu.Get(texture);
+    }
+
+    /// <summary>The material's colour in linear light with its alpha, as the lit shader takes it.</summary>
+    internal static Vector4 MaterialColor(HMaterial? m)
+    {
+        if (m is null) return Vector4.One;
+        Color c = m.BaseColor;
+        return new Vector4(LitShading.Linear(c), c.A * m.Alpha);
     }
 
     private void DrawLines(RenderWorld world, Vector3 camPos)
@@ -278,8 +285,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void RecordDynamic(HMaterial? m, int count, bool unlit)
     {
         if (Record is not { } rec) return;
-        Color c = m?.BaseColor ?? Color.White, e = m?.EmissionColor ?? Color.Black;
-        rec.Dynamic.Add(new FrameRecord.DynamicDraw(_dynamic.Scratch[..count], new Vector4(c.R, c.G, c.B, c.A * (m?.Alpha ?? 1f)),
+        Color e = m?.EmissionColor ?? Color.Black;
+        rec.Dynamic.Add(new FrameRecord.DynamicDraw(_dynamic.Scratch[..count], MaterialColor(m),
             e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero, unlit ? 1f : 0f, m?.TextureScale ?? Vector2.One, _litMaterial.Maps[0].Texture));
     }
 

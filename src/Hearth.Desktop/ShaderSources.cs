@@ -84,11 +84,12 @@ internal static class ShaderSources
             return lit / 12.0;
         }
 
-        // Colours arrive as authored (sRGB); light is added in linear light. The post pass tone-maps and encodes.
+        // Texture and vertex colours arrive as authored (sRGB): a cubic close to the sRGB curve (within 0.2 %, exact
+        // at 0 and 1) brings them into linear light cheaply. The material colour comes decoded from the CPU.
         vec3 toLinear(vec3 c)
         {
             c = clamp(c, 0.0, 1.0);
-            return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(vec3(0.04045), c));
+            return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
         }
 
         // What the post pass's tone curve turns into c: unlit surfaces come out as authored.
@@ -102,8 +103,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = u_color * texture(texture0, fragUv) * fragColor;
-            base.rgb = toLinear(base.rgb);
+            vec4 authored = texture(texture0, fragUv) * fragColor;
+            vec4 base = u_color * vec4(toLinear(authored.rgb), authored.a);
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(u_lightDir);
             vec3 toEye = normalize(u_cameraPos - fragWorld);
@@ -198,7 +199,7 @@ internal static class ShaderSources
         vec3 scene(vec2 uv) { return texture(texture0, uv).rgb * exp2(u_exposure); }
 
         // Perceptual brightness of a scene colour, for finding edges.
-        float luma(vec3 c) { return sqrt(dot(tone(c), vec3(0.299, 0.587, 0.114))); }
+        float luma(vec3 c) { return sqrt(dot(min(c, vec3(1.0)), vec3(0.299, 0.587, 0.114))); }
 
         // Edge smoothing on the finished frame: where the brightness changes across a pixel, blend along the edge.
         vec3 smoothed(vec2 uv)
