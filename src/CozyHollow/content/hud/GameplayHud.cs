@@ -44,8 +44,10 @@ public static class GameplayHud
         Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.6f), 32f);
         captionPill.CatchesPointer = false;
         Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
-        // The task line's pill shows only while a level counts jobs (see SetTaskLine).
-        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(360f, 70f), HudKit.Mint, 35f, active: false);
+        // The task line's pill shows only while a level counts jobs (see SetTaskLine). It grows with the text size,
+        // with room for a line such as "Breakfast: 10 of 10" at the largest size.
+        float pillScale = GameSettings.Current.TextScale;
+        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(460f * pillScale, 70f * pillScale), HudKit.Mint, 35f * pillScale, active: false);
         taskPill.CatchesPointer = false;
         Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
@@ -64,6 +66,14 @@ public static class GameplayHud
         Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
         timerPanel.CatchesPointer = false;
         Text timerText = HudKit.Fill(timerPanel.Transform, "TimerText", "00:00", 60f, HudKit.Ink);
+        AudioSource tickSpeaker = timerPanel.SceneObject.AddComponent<AudioSource>();
+        timerPanel.SceneObject.AddComponent<TimerWarning>(t =>
+        {
+            t.Label = timerText;
+            t.Panel = timerPanel.GetComponent<UiRect>();
+            t.Background = timerPanel;
+            t.Speaker = tickSpeaker;
+        });
         timerPanel.SceneObject.SetActive(false);
 
         Button action = HudKit.Button(root.Transform, "ActionButton", ActionPrompt.DefaultText, BottomRight, BottomRight, new Vector2(-80f, -300f), new Vector2(380f, 130f), HudKit.Sunny, 44f);
