@@ -55,6 +55,32 @@ public class RenderFrameBenchmark
         _bare = new BareLoop(record, _window.Renderer.Painter, engine.Log);
         ComparePictures(gameShot);
         for (int i = 0; i < 300; i++) _bare.Frame();
+        Interleaved();
+    }
+
+    /// <summary>
+    /// The shared machine's load swings from minute to minute, and the two benchmarks run minutes apart: the ratio
+    /// is also measured here with the two loops taking turns, five frames each, thirty times, and printed.
+    /// </summary>
+    private void Interleaved()
+    {
+        const int Blocks = 30, Frames = 5;
+        var game = new double[Blocks];
+        var bare = new double[Blocks];
+        var ratio = new double[Blocks];
+        for (int b = 0; b < Blocks; b++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < Frames; i++) _window!.RunFrame();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < Frames; i++) _bare!.Frame();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            game[b] = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds / Frames;
+            bare[b] = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds / Frames;
+            ratio[b] = game[b] / bare[b];
+        }
+        static double Median(double[] v) { double[] c = (double[])v.Clone(); Array.Sort(c); return (c[Blocks / 2 - 1] + c[Blocks / 2]) / 2; }
+        Console.WriteLine($"// interleaved {Scene}: game {Median(game):F2} ms, bare {Median(bare):F2} ms, median ratio {Median(ratio):F3} ({Blocks} turns of {Frames} frames)");
     }
 
     /// <summary>Draws the recorded frame once with the bare loop and compares it with the game's picture of it.</summary>
