@@ -17,12 +17,17 @@ internal sealed unsafe class DebugOverlay
 
     public bool Visible { get; set; }
 
-    public void Draw(UiPainter painter, FrameTimings timings, int drawnMeshes)
+    /// <summary>
+    /// Draws the panel. The engine's "end of frame" stage holds the window's post pass and UI drawing, so those two
+    /// are listed under it as their own lines (measured by the renderer, <paramref name="postMs"/> and
+    /// <paramref name="uiMs"/> of the previous frame); the sum of all stages is "total".
+    /// </summary>
+    public void Draw(UiPainter painter, FrameTimings timings, int drawnMeshes, double postMs, double uiMs)
     {
         if (!Visible) return;
         ReadOnlySpan<double> ms = timings.LastStageMilliseconds;
         const float size = 18f, lineHeight = 22f;
-        int rows = ms.Length + 2;
+        int rows = ms.Length + 4;
         Raylib.DrawRectangleRounded(new Rectangle(12, 12, 300, rows * lineHeight + 16), 0.08f, 8, new Raylib_cs.Color(30, 34, 48, 200));
         double total = 0;
         for (int i = 0; i < ms.Length; i++)
@@ -30,8 +35,10 @@ internal sealed unsafe class DebugOverlay
             total += ms[i];
             Line(painter, _names[i], ms[i], " ms", new Vector2(24, 20 + i * lineHeight), size);
         }
-        Line(painter, "frame         "u8, total, " ms", new Vector2(24, 20 + ms.Length * lineHeight), size);
-        Line(painter, "meshes        "u8, drawnMeshes, "", new Vector2(24, 20 + (ms.Length + 1) * lineHeight), size);
+        Line(painter, "  post pass   "u8, postMs, " ms", new Vector2(24, 20 + ms.Length * lineHeight), size);
+        Line(painter, "  UI          "u8, uiMs, " ms", new Vector2(24, 20 + (ms.Length + 1) * lineHeight), size);
+        Line(painter, "total         "u8, total, " ms", new Vector2(24, 20 + (ms.Length + 2) * lineHeight), size);
+        Line(painter, "meshes        "u8, drawnMeshes, "", new Vector2(24, 20 + (ms.Length + 3) * lineHeight), size);
     }
 
     private void Line(UiPainter painter, ReadOnlySpan<byte> label, double value, string unit, Vector2 at, float size)

@@ -19,9 +19,11 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     private readonly UiPainter _painter;
     private readonly DebugOverlay _overlay = new();
     private readonly List<HCamera> _cameras = new();
-    private readonly int _uExposure, _uContrast, _uSaturation, _uTint, _uVignette, _uVignetteColor, _uResolution;
+    private readonly int _uExposure, _uContrast, _uSaturation, _uTint, _uVignette, _uVignetteColor, _uResolution, _uFxaa;
+    private readonly LogBook _log;
     private RenderTexture2D _target;
     private bool _frameOpen;
+    private double _postMs, _uiMs;
     private string? _screenshot;
 
     public DesktopRenderer(LogBook log, Font font)
@@ -37,10 +39,25 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         _uVignette = Raylib.GetShaderLocation(_post, "u_vignette");
         _uVignetteColor = Raylib.GetShaderLocation(_post, "u_vignetteColor");
         _uResolution = Raylib.GetShaderLocation(_post, "u_resolution");
+        _uFxaa = Raylib.GetShaderLocation(_post, "u_fxaa");
+        _log = log;
         _painter = new UiPainter(_gpu, font);
     }
 
     public DebugOverlay Overlay => _overlay;
+
+    /// <summary>The UI painter, for the render benchmark's bare loop to draw the same HUD with.</summary>
+    internal UiPainter Painter => _painter;
+
+    /// <summary>When set, the next frame is written down into it, from the shadow pass to the UI (then it is cleared).</summary>
+    internal FrameRecord? Record
+    {
+        get => _scene.Record;
+        set => _scene.Record = value;
+    }
+
+    /// <summary>Whether the post pass smooths edges (on by default; off only to compare pictures).</summary>
+    public bool EdgeSmoothing { get; set; } = true;
 
     /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
@@ -53,15 +70,14 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _target = SceneTarget.Load(w, h, _log);
         }
         RenderWorld world = RenderWorld.Of(Engine);
         CollectCameras();
         if (_cameras.Count == 0)
         {
             Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(SceneRenderer.ToLibrary(Color.FromHex("#BFE3F2")));
+            Raylib.ClearBackground(SceneRenderer.SceneBackground(Color.FromHex("#BFE3F2")));
             Raylib.EndTextureMode();
         }
         for (int i = 0; i < _cameras.Count; i++) _scene.Draw(world, _cameras[i], _target, clear: i == 0);
@@ -72,6 +88,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     {
         if (!_frameOpen) return;
         int w = _target.Texture.Width, h = _target.Texture.Height;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         PostProcessProfile p = RenderWorld.Of(Engine).ResolvePostProcess();
@@ -82,18 +99,41 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         Raylib.SetShaderValue(_post, _uVignette, new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, _uFxaa, EdgeSmoothing ? 1f : 0f, ShaderUniformDataType.Float);
+        if (_scene.Record is { } rec)
+        {
+            rec.PostFloats["u_exposure"] = p.Exposure;
+            rec.PostFloats["u_contrast"] = p.Contrast;
+            rec.PostFloats["u_saturation"] = p.Saturation;
+            rec.PostFloats["u_fxaa"] = EdgeSmoothing ? 1f : 0f;
+            rec.PostVectors["u_tint"] = new Vector3(p.Tint.R, p.Tint.G, p.Tint.B);
+            rec.PostVectors["u_vignette"] = new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f);
+            rec.PostVectors["u_vignetteColor"] = new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B);
+            rec.PostResolution = new Vector2(w, h);
+            rec.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
         Raylib.BeginShaderMode(_post);
         // Render targets are stored bottom-up: a negative source height flips the image upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        long postDone = System.Diagnostics.Stopwatch.GetTimestamp();
 
         IReadOnlyList<EngineModule> modules = Engine.Modules;
         for (int i = 0; i < modules.Count; i++)
         {
-            if (modules[i] is IUiDrawSource source) _painter.Draw(source.GetDrawCommands());
+            if (modules[i] is IUiDrawSource source)
+            {
+                _painter.Draw(source.GetDrawCommands());
+                if (_scene.Record is { } ui) ui.Ui = [.. ui.Ui, .. source.GetDrawCommands()];
+            }
         }
-        _overlay.Draw(_painter, Engine.Timings, _scene.DrawnMeshes);
+        _scene.Record = null;
+        _overlay.Draw(_painter, Engine.Timings, _scene.DrawnMeshes, _postMs, _uiMs);
         Rlgl.DrawRenderBatchActive();
+        long uiDone = System.Diagnostics.Stopwatch.GetTimestamp();
+        _postMs = System.Diagnostics.Stopwatch.GetElapsedTime(started, postDone).TotalMilliseconds;
+        _uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(postDone, uiDone).TotalMilliseconds;
         if (_screenshot is { } path)
         {
             _screenshot = null;

@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] _sortItems = new int[64];
 
     private readonly int _uColor, _uEmission, _uUnlit, _uReceive, _uUvScale, _uLightVP, _uLightDir, _uLightColor,
-        _uShadowStrength, _uShadowTexel, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
+        _uShadowStrength, _uShadowTexel, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uBounce, _uAwayFromSun, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -59,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _uShadowsOn = Loc("u_shadowsOn");
         _uAmbientSky = Loc("u_ambientSky");
         _uAmbientGround = Loc("u_ambientGround");
+        _uBounce = Loc("u_bounce");
+        _uAwayFromSun = Loc("u_awayFromSun");
         _uCameraPos = Loc("u_cameraPos");
         _uFogColor = Loc("u_fogColor");
         _uFog = Loc("u_fog");
@@ -66,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow = LoadShadowTarget(ShadowMapSize);
         _softDot = MakeSoftDot(64);
     }
+
+    /// <summary>When set, the next frames write what they draw into it (for the render benchmark's picture check).</summary>
+    internal FrameRecord? Record { get; set; }
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
@@ -92,23 +97,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawShadowMap(world, lightVP);
         }
         Raylib.BeginTextureMode(target);
-        if (clear) Raylib.ClearBackground(ToLibrary(camera.Background));
+        if (clear) Raylib.ClearBackground(SceneBackground(camera.Background));
+        if (Record is { } rec)
+        {
+            rec.LightViewProjection = GlMatrices.ToLibrary(lightVP);
+            rec.Projection = GlMatrices.ToLibrary(proj);
+            rec.View = GlMatrices.ToLibrary(view);
+            rec.Background = SceneBackground(camera.Background);
+            rec.Shadows = shadows;
+        }
 
         Raylib.BeginShaderMode(_lit);
         Set(_uLightVP, lightVP);
-        Vector3 lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        Color lightColor = light is null ? Color.Black : light.Color * light.Intensity;
-        Set(_uLightDir, lightDir);
-        Set(_uLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
-        Set(_uShadowStrength, light?.ShadowStrength ?? 0f);
+        // Everything the shader adds up is in linear light (see LitShading, which computes the same on the CPU).
+        LitShading.SunTerms sun = LitShading.SunTerms.Of(light);
+        Set(_uLightDir, -sun.ToLight);
+        Set(_uLightColor, sun.Color);
+        Set(_uShadowStrength, sun.ShadowStrength);
         Set(_uShadowTexel, 1f / ShadowMapSize);
         Set(_uShadowsOn, shadows ? 1f : 0f);
-        Color sky = env.AmbientSky * env.AmbientIntensity, ground = env.AmbientGround * env.AmbientIntensity;
-        Set(_uAmbientSky, new Vector3(sky.R, sky.G, sky.B));
-        Set(_uAmbientGround, new Vector3(ground.R, ground.G, ground.B));
+        Set(_uAmbientSky, LitShading.Linear(env.AmbientSky, env.AmbientIntensity));
+        Set(_uAmbientGround, LitShading.Linear(env.AmbientGround, env.AmbientIntensity));
+        Set(_uBounce, LitShading.Linear(env.AmbientGround, env.AmbientBounce));
+        Set(_uAwayFromSun, LitShading.AwayFromSun(sun.ToLight));
         Set(_uCameraPos, camPos);
-        Set(_uFogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+        // Fog and the background are authored as they should look on screen: undo the tone curve in advance.
+        Set(_uFogColor, LitShading.InverseToneMap(LitShading.Linear(env.FogColor)));
         Set(_uFog, new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
+        if (Record is { } record)
+        {
+            FrameRecord r = record;
+            r.Vectors["u_lightDir"] = -sun.ToLight;
+            r.Vectors["u_lightColor"] = sun.Color;
+            r.Vectors["u_ambientSky"] = LitShading.Linear(env.AmbientSky, env.AmbientIntensity);
+            r.Vectors["u_ambientGround"] = LitShading.Linear(env.AmbientGround, env.AmbientIntensity);
+            r.Vectors["u_bounce"] = LitShading.Linear(env.AmbientGround, env.AmbientBounce);
+            r.Vectors["u_awayFromSun"] = LitShading.AwayFromSun(sun.ToLight);
+            r.Vectors["u_cameraPos"] = camPos;
+            r.Vectors["u_fogColor"] = LitShading.InverseToneMap(LitShading.Linear(env.FogColor));
+            r.Vectors["u_fog"] = new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f);
+            r.Floats["u_shadowStrength"] = sun.ShadowStrength;
+            r.Floats["u_shadowTexel"] = 1f / ShadowMapSize;
+            r.Floats["u_shadowsOn"] = shadows ? 1f : 0f;
+        }
         int shadowSlot = 5;
         Rlgl.ActiveTextureSlot(shadowSlot);
         Rlgl.EnableTexture(_shadow.Depth.Id);
@@ -166,6 +197,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>The clear value of the linear scene target that the post pass turns back into <paramref name="c"/>.</summary>
+    internal static Raylib_cs.Color SceneBackground(Color c)
+    {
+        Vector3 v = LitShading.InverseToneMap(LitShading.Linear(c));
+        return ToLibrary(new Color(v.X, v.Y, v.Z, c.A));
+    }
+
     internal static Raylib_cs.Color ToLibrary(Color c) =>
         new(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
 
@@ -178,20 +216,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, HMaterial m)
     {
         ApplyMaterial(m, r.ReceiveShadows, m.MainTexture);
-        Raylib.DrawMesh(_gpu.Get(r.Mesh!), _litMaterial, GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix));
+        Raylib_cs.Mesh mesh = _gpu.Get(r.Mesh!);
+        Matrix4x4 world = GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix);
+        Raylib.DrawMesh(mesh, _litMaterial, world);
         DrawnMeshes++;
+        if (Record is { } rec)
+        {
+            Color e = m.EmissionColor;
+            rec.Draws.Add(new FrameRecord.LitDraw(mesh, world, MaterialColor(m), e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero,
+                m.Unlit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, m.TextureScale, _litMaterial.Maps[0].Texture, m.Transparent || m.EffectiveAlpha < 0.999f));
+        }
     }
 
     private void ApplyMaterial(HMaterial? m, bool receiveShadows, HTexture? texture, bool forceUnlit = false)
     {
-        Color c = m?.BaseColor ?? Color.White;
         Color e = m?.EmissionColor ?? Color.Black;
-        Set(_uColor, new Vector4(c.R, c.G, c.B, c.A * (m?.Alpha ?? 1f)));
-        Set(_uEmission, new Vector3(e.R, e.G, e.B));
+        Set(_uColor, MaterialColor(m));
+        Set(_uEmission, e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero);
         Set(_uUnlit, forceUnlit || (m?.Unlit ?? false) ? 1f : 0f);
         Set(_uReceive, receiveShadows ? 1f : 0f);
         Set(_uUvScale, m?.TextureScale ?? Vector2.One);
         _litMaterial.Maps[0].Texture = texture is null ? _white : _gpu.Get(texture);
+    }
+
+    /// <summary>The material's colour in linear light with its alpha, as the lit shader takes it.</summary>
+    internal static Vector4 MaterialColor(HMaterial? m)
+    {
+        if (m is null) return Vector4.One;
+        Color c = m.BaseColor;
+        return new Vector4(LitShading.Linear(c), c.A * m.Alpha);
     }
 
     private void DrawLines(RenderWorld world, Vector3 camPos)
@@ -207,6 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             HMaterial? m = line.Material;
             ApplyMaterial(m, false, m?.MainTexture, forceUnlit: m is null);
             Raylib.DrawMesh(_dynamic.Upload(count), _litMaterial, Matrix4x4.Identity);
+            RecordDynamic(m, count, m is null);
         }
     }
 
@@ -224,7 +278,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             HMaterial? m = fx.Material;
             ApplyMaterial(m, false, m?.MainTexture ?? _softDot, forceUnlit: m is null || m.Unlit);
             Raylib.DrawMesh(_dynamic.Upload(count), _litMaterial, Matrix4x4.Identity);
+            RecordDynamic(m, count, m is null || m.Unlit);
         }
+    }
+
+    private void RecordDynamic(HMaterial? m, int count, bool unlit)
+    {
+        if (Record is not { } rec) return;
+        Color e = m?.EmissionColor ?? Color.Black;
+        rec.Dynamic.Add(new FrameRecord.DynamicDraw(_dynamic.Scratch[..count], MaterialColor(m),
+            e.R + e.G + e.B > 0f ? LitShading.Linear(e) : Vector3.Zero, unlit ? 1f : 0f, m?.TextureScale ?? Vector2.One, _litMaterial.Maps[0].Texture));
     }
 
     private void DrawShadowMap(RenderWorld world, Matrix4x4 lightVP)
@@ -242,7 +305,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (!r.CastShadows || !Drawable(r, out HMaterial? m) || m!.Transparent) continue;
-            Raylib.DrawMesh(_gpu.Get(r.Mesh!), _depthMaterial, GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix));
+            Raylib_cs.Mesh mesh = _gpu.Get(r.Mesh!);
+            Matrix4x4 model = GlMatrices.ToLibrary(r.Transform.LocalToWorldMatrix);
+            Raylib.DrawMesh(mesh, _depthMaterial, model);
+            Record?.ShadowCasters.Add((mesh, model));
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

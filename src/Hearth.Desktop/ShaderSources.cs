@@ -1,3 +1,5 @@
+using Hearth.Rendering;
+
 namespace Hearth.Desktop;
 
 /// <summary>
@@ -30,7 +32,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    public static readonly string LitFragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -50,10 +52,13 @@ internal static class ShaderSources
         uniform float u_shadowsOn;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
+        uniform vec3 u_bounce;
+        uniform vec3 u_awayFromSun;
         uniform vec3 u_cameraPos;
         uniform vec3 u_fogColor;
         uniform vec3 u_fog;
         out vec4 finalColor;
+        """ + LightingConstants + """
 
         // Poisson-like taps rotated per pixel: soft penumbrae without the banding of a regular grid.
         const vec2 taps[12] = vec2[](
@@ -79,29 +84,47 @@ internal static class ShaderSources
             return lit / 12.0;
         }
 
+        // Texture and vertex colours arrive as authored (sRGB): a cubic close to the sRGB curve (within 0.2 %, exact
+        // at 0 and 1) brings them into linear light cheaply. The material colour comes decoded from the CPU.
+        vec3 toLinear(vec3 c)
+        {
+            c = clamp(c, 0.0, 1.0);
+            return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
+        }
+
+        // What the post pass's tone curve turns into c: unlit surfaces come out as authored.
+        vec3 inverseTone(vec3 c)
+        {
+            float m = max(c.r, max(c.g, c.b));
+            if (m <= TONE_KNEE) return c;
+            float t = min((m - TONE_KNEE) / (1.0 - TONE_KNEE), 0.9999);
+            return c * ((TONE_KNEE - (1.0 - TONE_KNEE) * log(1.0 - t)) / m);
+        }
+
         void main()
         {
-            vec4 base = u_color * texture(texture0, fragUv) * fragColor;
+            vec4 authored = texture(texture0, fragUv) * fragColor;
+            vec4 base = u_color * vec4(toLinear(authored.rgb), authored.a);
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(u_lightDir);
             vec3 toEye = normalize(u_cameraPos - fragWorld);
             vec3 rgb;
             if (u_unlit > 0.5)
             {
-                rgb = base.rgb;
+                rgb = inverseTone(base.rgb);
             }
             else
             {
                 float ndl = dot(n, toLight);
                 // Wrapped diffuse keeps the dark side soft, as painted toys look.
-                float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+                float diffuse = clamp((ndl + DIFFUSE_WRAP) / (1.0 + DIFFUSE_WRAP), 0.0, 1.0);
                 float shadow = 1.0;
                 if (u_shadowsOn > 0.5 && u_receiveShadows > 0.5) shadow = shadowAt(fragWorld, n, max(ndl, 0.0));
                 shadow = mix(1.0, shadow, u_shadowStrength);
-                vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5) + u_bounce * clamp(dot(n, u_awayFromSun), 0.0, 1.0);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), RIM_POWER) * RIM_STRENGTH;
                 vec3 halfway = normalize(toLight + toEye);
-                float specular = pow(max(dot(n, halfway), 0.0), 24.0) * 0.12 * shadow;
+                float specular = pow(max(dot(n, halfway), 0.0), SPECULAR_POWER) * SPECULAR_STRENGTH * shadow;
                 rgb = base.rgb * (ambient + u_lightColor * diffuse * shadow) + u_ambientSky * rim + u_lightColor * specular;
             }
             rgb += u_emission;
@@ -141,7 +164,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string PostFragment = """
+    public static readonly string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -153,11 +176,56 @@ internal static class ShaderSources
         uniform vec3 u_vignette;
         uniform vec3 u_vignetteColor;
         uniform vec2 u_resolution;
+        uniform float u_fxaa;
         out vec4 finalColor;
+        """ + LightingConstants + """
+
+        // The tone curve: the identity up to the knee, then a smooth roll-off toward 1 on the brightest channel,
+        // all three channels scaled alike so hue and saturation stay.
+        vec3 tone(vec3 c)
+        {
+            float m = max(c.r, max(c.g, c.b));
+            if (m <= TONE_KNEE) return c;
+            float mapped = TONE_KNEE + (1.0 - TONE_KNEE) * (1.0 - exp(-(m - TONE_KNEE) / (1.0 - TONE_KNEE)));
+            return c * (mapped / m);
+        }
+
+        vec3 toSrgb(vec3 c)
+        {
+            c = clamp(c, 0.0, 1.0);
+            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(vec3(0.0031308), c));
+        }
+
+        vec3 scene(vec2 uv) { return texture(texture0, uv).rgb * exp2(u_exposure); }
+
+        // Perceptual brightness of a scene colour, for finding edges.
+        float luma(vec3 c) { return sqrt(dot(min(c, vec3(1.0)), vec3(0.299, 0.587, 0.114))); }
+
+        // Edge smoothing on the finished frame: where the brightness changes across a pixel, blend along the edge.
+        vec3 smoothed(vec2 uv)
+        {
+            vec2 px = 1.0 / max(u_resolution, vec2(1.0));
+            vec3 m = scene(uv);
+            if (u_fxaa < 0.5) return m;
+            vec3 nw = scene(uv + vec2(-1.0, -1.0) * px), ne = scene(uv + vec2(1.0, -1.0) * px);
+            vec3 sw = scene(uv + vec2(-1.0, 1.0) * px), se = scene(uv + vec2(1.0, 1.0) * px);
+            float lNW = luma(nw), lNE = luma(ne), lSW = luma(sw), lSE = luma(se), lM = luma(m);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return m;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * px;
+            vec3 a = 0.5 * (scene(uv + dir * (1.0 / 3.0 - 0.5)) + scene(uv + dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (scene(uv - dir * 0.5) + scene(uv + dir * 0.5));
+            float lB = luma(b);
+            return (lB < lMin || lB > lMax) ? a : b;
+        }
+
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c *= exp2(u_exposure);
+            vec3 c = toSrgb(tone(smoothed(fragTexCoord)));
             c = (c - 0.5) * (1.0 + u_contrast) + 0.5;
             float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(grey), c, 1.0 + u_saturation);
@@ -170,4 +238,18 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>The lighting constants both programs share, taken from the CPU model so the two cannot drift apart.</summary>
+    private static string LightingConstants =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"""
+
+            #define TONE_KNEE {LitShading.ToneKnee:0.0###}
+            #define DIFFUSE_WRAP {LitShading.DiffuseWrap:0.0###}
+            #define SPECULAR_POWER {LitShading.SpecularPower:0.0###}
+            #define SPECULAR_STRENGTH {LitShading.SpecularStrength:0.0###}
+            #define RIM_POWER {LitShading.RimPower:0.0###}
+            #define RIM_STRENGTH {LitShading.RimStrength:0.0###}
+
+            """);
 }

@@ -41,6 +41,7 @@ public static class GameContent
         Promo.Reachability.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
+        RoomTourScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }

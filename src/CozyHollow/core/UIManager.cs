@@ -2,6 +2,7 @@ using System.Collections;
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Audio;
+using Hearth.Input;
 using Hearth.Scenes;
 using Hearth.Tweening;
 using Hearth.UI;
@@ -51,10 +52,18 @@ public sealed class UIManager : Component, IUpdateOptimizer
     public Image? LoadingSlider;
     public Text? LoadingText;
 
+    /// <summary>Seconds of keyboard or gamepad play, without the pointer, after which the on-screen controls fade out.</summary>
+    public float ControlsFadeAfterSeconds = 6f;
+
+    /// <summary>Keeps the on-screen controls showing whatever the player uses (a touch screen, or the player's choice).</summary>
+    public bool ControlsAlwaysShown;
+
     private SceneLoad? operation;
     private GameManager? gameManager;
     private bool isFocus;
     private AudioDuck? resultDuck;
+    private bool controlsWanted;
+    private float otherPlaySeconds;
 
     /// <summary>The live HUD; when the stored one is unset or destroyed, the loaded scenes are searched.</summary>
     public static UIManager? Instance
@@ -97,7 +106,35 @@ public sealed class UIManager : Component, IUpdateOptimizer
 
     public void RemoveUpdate() => GameManager.LeaveTick(TickUpdate);
 
-    public void TickUpdate() => HudFader();
+    public void TickUpdate()
+    {
+        TrackControlsUse();
+        HudFader();
+    }
+
+    /// <summary>
+    /// True while the on-screen controls are wanted: from the first touch or click until a while of keyboard or
+    /// gamepad play without the pointer (or always, when <see cref="ControlsAlwaysShown"/>). A focus shot, a cutscene
+    /// or a dialogue hides them without changing this, so afterwards they come back only if they were showing.
+    /// </summary>
+    public bool ControlsWanted => ControlsAlwaysShown || controlsWanted;
+
+    private void TrackControlsUse()
+    {
+        if (isFocus) return; // taps on a dialogue or a result card are not the controls being used
+        if (Engine.Require().Input.PointerHeld)
+        {
+            controlsWanted = true;
+            otherPlaySeconds = 0f;
+            return;
+        }
+        if (!controlsWanted) return;
+        bool played = GameInput.GetAxis("Horizontal") != 0f || GameInput.GetAxis("Vertical") != 0f
+            || GameInput.GetButton("Jump") || GameInput.GetButton("Run") || GameInput.GetButton("Action");
+        if (!played) return;
+        otherPlaySeconds += Time.UnscaledDeltaTime;
+        if (otherPlaySeconds >= ControlsFadeAfterSeconds) controlsWanted = false;
+    }
 
     /// <summary>Hides the on-screen controls (they fade in from there) and the action button.</summary>
     public void Init()
@@ -114,12 +151,15 @@ public sealed class UIManager : Component, IUpdateOptimizer
         (gameManager ?? GameManager.Instance)?.SetControlls(!focus);
     }
 
-    /// <summary>Moves the control and indicator groups' alpha toward 0 (focus) or 1 by at most one unit per second of game time.</summary>
+    /// <summary>
+    /// Moves the indicator group's alpha toward 0 (focus) or 1, and the controls group's toward 1 only while they
+    /// are also wanted (<see cref="ControlsWanted"/>), by at most one unit per second of game time.
+    /// </summary>
     public void HudFader()
     {
         float target = isFocus ? 0f : 1f;
         float step = Time.DeltaTime;
-        if (ControlsGroup is not null) ControlsGroup.Alpha = MathUtil.MoveTowards(ControlsGroup.Alpha, target, step);
+        if (ControlsGroup is not null) ControlsGroup.Alpha = MathUtil.MoveTowards(ControlsGroup.Alpha, ControlsWanted ? target : 0f, step);
         if (HUDIndicatorGroup is not null) HUDIndicatorGroup.Alpha = MathUtil.MoveTowards(HUDIndicatorGroup.Alpha, target, step);
     }
 

@@ -94,6 +94,17 @@ public sealed record PlaytestReport
         /// <summary>Frames of the window that allocated at all.</summary>
         public int AllocatingFrames { get; init; }
 
+        /// <summary>
+        /// Bytes allocated in the frames that ran only code already compiled: what play itself allocates, apart from
+        /// the runtime's first-use work (type loading, compiling), which depends on what ran before in the process.
+        /// </summary>
+        public long SteadyAllocatedBytesTotal { get; init; }
+
+        public long SteadyAllocatedBytesMax { get; init; }
+
+        /// <summary>Frames that ran only compiled code and allocated.</summary>
+        public int SteadyAllocatingFrames { get; init; }
+
         /// <summary>Garbage collections while the window was open, by generation (a collection of generation 1 or 2 counts in generation 0 too).</summary>
         public GcCollections Collections { get; init; } = new(0, 0, 0);
     }
@@ -140,6 +151,9 @@ public sealed record PlaytestReport
             AllocatedBytesMean = Math.Round((double)total / n, 1),
             AllocatedBytesTotal = total,
             AllocatingFrames = bytes.Count(b => b > 0),
+            SteadyAllocatedBytesTotal = steady.Sum(i => bytes[i]),
+            SteadyAllocatedBytesMax = steady.Length == 0 ? 0 : steady.Max(i => bytes[i]),
+            SteadyAllocatingFrames = steady.Count(i => bytes[i] > 0),
             Collections = collections,
         };
         if (steady.Length == 0) return stats;

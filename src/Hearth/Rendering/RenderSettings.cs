@@ -12,6 +12,12 @@ public sealed class RenderSettings
     /// <summary>Scales both ambient colours.</summary>
     public float AmbientIntensity { get; set; } = 0.45f;
 
+    /// <summary>
+    /// Light bounced back from the ground toward the side away from the sun, in the ground's ambient colour: how
+    /// much of it reaches a surface facing straight away from the sun. It keeps those walls from going dull.
+    /// </summary>
+    public float AmbientBounce { get; set; }
+
     public bool FogEnabled { get; set; } = true;
 
     public Color FogColor { get; set; } = Color.FromHex("#D9ECF5");

@@ -194,6 +194,7 @@ public class LevelFlowTests
         var (w, rig) = Start(0, 0, 10, 0);
         using (w)
         {
+            rig.Hud.ControlsAlwaysShown = true; // shown at all, not only once the pointer is used
             Assert.InRange(rig.Hud.ControlsGroup!.Alpha, 0f, 0.1f); // hidden at init, fading in
             w.Host.RunSeconds(1.1f);
             Assert.Equal(1f, rig.Hud.ControlsGroup.Alpha);

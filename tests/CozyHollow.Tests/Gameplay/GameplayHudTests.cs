@@ -1,3 +1,4 @@
+using System.Numerics;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
 using CozyHollow.Content.Scenes;
@@ -64,6 +65,51 @@ public class GameplayHudTests
 
         float[] normal = Sizes(null), scaled = Sizes(new GameSettings { TextSize = size });
         for (int i = 0; i < labels.Length; i++) Assert.Equal(normal[i] * scale, scaled[i], 3);
+    }
+
+    [Theory]
+    [InlineData(TextSize.Small)]
+    [InlineData(TextSize.Large)]
+    public void The_job_count_fits_inside_its_pill_at_every_text_size(TextSize size)
+    {
+        using var stage = new GameplayStage(activity: 1, unlock: 1, settings: new GameSettings { TextSize = size });
+        Assert.True(stage.World.Host.RunUntil(() => SceneObject.Find("TaskText") is not null, 1200), "the job count never showed");
+        Text label = stage.Object("TaskText").GetComponent<Text>()!;
+        Assert.Equal("Breakfast: 0 of 3", label.Value);
+        float pill = stage.Object("TaskPill").GetComponent<UiRect>()!.SizeDelta.X;
+        // Headless text is measured narrower than a real font draws it: ask for a margin on both sides.
+        float text = ApproximateTextMeasurer.Instance.Measure("Breakfast: 10 of 10", label.FontSize, 0f).X;
+        Assert.True(text + 2f * 40f <= pill, $"{text:F0} px of text in a {pill:F0} px pill");
+    }
+
+    [Fact]
+    public void The_last_ten_seconds_grow_pulse_tick_and_turn_red_and_earlier_seconds_do_not()
+    {
+        using var stage = new GameplayStage(activity: 1, unlock: 1);
+        Text Label() => stage.Object("TimerText").GetComponent<Text>()!;
+        Assert.True(stage.World.Host.RunUntil(() => SceneObject.Find("TimerText") is { } t && t.GetComponent<Text>()!.Value == "00:11", 60 * 60), "the countdown never reached 00:11");
+        SceneObject panel = stage.Object("TimerPanel");
+        TimerWarning warning = panel.GetComponent<TimerWarning>()!;
+        Vector2 normal = panel.GetComponent<UiRect>()!.SizeDelta;
+        Color ink = Label().Color;
+        float font = Label().FontSize;
+        Assert.False(warning.Warning);
+        Assert.Equal(0, warning.Ticks);
+
+        Assert.True(stage.World.Host.RunUntil(() => Label().Value == "00:10", 120));
+        stage.World.Frame();
+        Assert.True(warning.Warning);
+        Assert.True(panel.GetComponent<Hearth.Audio.AudioSource>()!.IsPlaying, "no tick at 00:10");
+        Assert.True(panel.GetComponent<UiRect>()!.SizeDelta.X > normal.X * 1.15f);
+        Assert.True(Label().FontSize > font * 1.15f);
+        Assert.NotEqual(ink, Label().Color);
+        float pulsed = Label().FontSize;
+        stage.Seconds(0.5f);
+        Assert.True(Label().FontSize < pulsed, "the size does not pulse back between seconds");
+
+        Assert.True(stage.World.Host.RunUntil(() => !SceneObject.Find("TimerPanel").IsAlive() || Label().Value == "00:01", 11 * 60));
+        stage.World.Frame();
+        Assert.Equal(10, warning.Ticks); // 00:10 down to 00:01
     }
 
     [Fact]

@@ -22,6 +22,9 @@ internal sealed class HouseWalk : IDisposable
 {
     public const string SceneName = "HouseWalk";
 
+    /// <summary>A build index of its own, far from the game's scenes.</summary>
+    private const int TestIndex = 900;
+
     /// <summary>The house and garden inside their outer walls and hedges.</summary>
     public static readonly (float MinX, float MaxX, float MinZ, float MaxZ) Bounds = (-14.5f, 14.5f, -8.1f, 26.8f);
 
@@ -34,7 +37,7 @@ internal sealed class HouseWalk : IDisposable
         Engine.Device.ScreenWidth = 1280;
         Engine.Device.ScreenHeight = 720;
         GameContent.Install(Engine, new GameLaunch());
-        Engine.Scenes.Registry.Register(SceneName, GameContent.PlayerTestIndex + 1, () => new PlayerTestScene(figure));
+        Engine.Scenes.Registry.Register(SceneName, TestIndex, () => new PlayerTestScene(figure));
         Engine.Scenes.Load(SceneName);
         if (!Stage.Host().RunUntil(() => SceneObject.Find(HouseSpots.KitchenCentre) is not null, 1200))
             throw new InvalidOperationException("The house never loaded.");

@@ -81,13 +81,16 @@ internal static class HouseRooms
         k.Floor(floors, "BathroomFloor", 7f, 12f, 1f, 8f, "#E6F4F6");
         k.Floor(floors, "Lawn", -14f, 14f, 8f, 26f, "#8DC77A", top: -0.005f);
         k.Floor(floors, "FrontPath", -0.8f, 0.8f, -14f, -8f, "#E2D6C4", top: -0.01f);
-        // Kitchen tiles: a checker of lighter squares.
+        // Kitchen tiles: a checker of lighter squares, flat quads 2 mm above the floor. Boxes would show sides a few
+        // millimetres high, which break up into flickering dashes along every seam at a distance.
+        Mesh tile = MeshBuilder.Plane(0.96f, 0.96f);
+        Material tilePaint = k.Mat("#E3D6C0");
         for (int x = 0; x < 10; x++)
         {
             for (int z = 0; z < 9; z++)
             {
                 if ((x + z) % 2 == 0) continue;
-                k.Box(floors, "Tile", new Vector3(2.5f + x, 0.001f, -7.5f + z), new Vector3(0.96f, 0.004f, 0.96f), "#E3D6C0");
+                k.Visual(floors, "Tile", tile, tilePaint, new Vector3(2.5f + x, 0.002f, -7.5f + z));
             }
         }
     }

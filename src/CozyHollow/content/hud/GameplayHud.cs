@@ -20,6 +20,9 @@ namespace CozyHollow.Content.Hud;
 /// </summary>
 public static class GameplayHud
 {
+    /// <summary>Where the hint panel ends, from the left of the reference frame.</summary>
+    private const float HintPanelRight = 760f;
+
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -49,8 +52,13 @@ public static class GameplayHud
         Image captionPill = HudKit.Panel(indicators.Transform, "LevelCaptionPill", Bottom, Bottom, new Vector2(0f, -24f), new Vector2(620f, 64f), new Color(0.29f, 0.23f, 0.32f, 0.8f), 32f);
         captionPill.CatchesPointer = false;
         Text caption = HudKit.Fill(captionPill.Transform, "LevelCaption", "", 34f, HudKit.Cream);
-        // The task line's pill shows only while a level counts jobs (see SetTaskLine).
-        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(0f, 150f), new Vector2(360f, 70f), HudKit.Mint, 35f, active: false);
+        // The task line's pill shows only while a level counts jobs (see SetTaskLine). It grows with the text size,
+        // with room for a line such as "Breakfast: 10 of 10" at the largest size.
+        float pillScale = GameSettings.Current.TextScale;
+        // Under the timer, its left edge kept clear of the hint panel (which ends 760 px in) as it grows with the text.
+        float pillWidth = 460f * pillScale;
+        float pillShift = MathF.Max(0f, pillWidth / 2f - (960f - HintPanelRight - 24f));
+        Image taskPill = HudKit.Panel(indicators.Transform, "TaskPill", Top, Top, new Vector2(pillShift, 150f), new Vector2(pillWidth, 70f * pillScale), HudKit.Mint, 35f * pillScale, active: false);
         taskPill.CatchesPointer = false;
         Text taskText = HudKit.Fill(taskPill.Transform, "TaskText", "", 38f, HudKit.Ink);
 
@@ -60,7 +68,7 @@ public static class GameplayHud
         // The hint panel slides in from the left every time the hint changes. It grows taller with the text size, so
         // a three-line hint stays inside it; its width stays clear of the timer.
         float textScale = GameSettings.Current.TextScale;
-        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(720f, 160f * textScale), HudKit.Cream, 34f);
+        Image hintPanel = HudKit.Panel(root.Transform, "HintPanel", TopLeft, TopLeft, new Vector2(40f, 40f), new Vector2(HintPanelRight - 40f, 160f * textScale), HudKit.Cream, 34f);
         hintPanel.CatchesPointer = false;
         HudKit.Panel(hintPanel.Transform, "HintStripe", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(14f, 110f), HudKit.Sunny, 7f).CatchesPointer = false;
         Text hintText = HudKit.Fill(hintPanel.Transform, "HintText", "", 36f, HudKit.Ink, 30f, TextAlign.Left);
@@ -72,6 +80,14 @@ public static class GameplayHud
         Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
         timerPanel.CatchesPointer = false;
         Text timerText = HudKit.Fill(timerPanel.Transform, "TimerText", "00:00", 60f, HudKit.Ink);
+        AudioSource tickSpeaker = timerPanel.SceneObject.AddComponent<AudioSource>();
+        timerPanel.SceneObject.AddComponent<TimerWarning>(t =>
+        {
+            t.Label = timerText;
+            t.Panel = timerPanel.GetComponent<UiRect>();
+            t.Background = timerPanel;
+            t.Speaker = tickSpeaker;
+        });
         timerPanel.SceneObject.SetActive(false);
 
         Button action = HudKit.Button(root.Transform, "ActionButton", ActionPrompt.DefaultText, BottomRight, BottomRight, new Vector2(-80f, -300f), new Vector2(380f, 130f), HudKit.Sunny, 44f);

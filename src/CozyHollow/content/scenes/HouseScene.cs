@@ -27,6 +27,22 @@ public sealed class HouseScene : SceneDefinition
         engine.Scenes.Registry.Register(Name, BuildIndex, () => new HouseScene());
     }
 
+    /// <summary>Where the sun stands: high in the south-west of the garden side, so rooms get both sun and shade.</summary>
+    public static readonly Quaternion SunRotation = Rotation.Euler(52f, -32f, 0f);
+
+    /// <summary>
+    /// The house's sun: a light only just warm of white. Light is added in linear light, and any stronger tint
+    /// would carry the pale pastel paints off their own hue; warmth comes from the ambient and its bounce instead.
+    /// </summary>
+    public static void ConfigureSun(Light l)
+    {
+        ArgumentNullException.ThrowIfNull(l);
+        l.Color = Color.FromHex("#FFFEFC");
+        l.Intensity = 0.75f;
+        l.ShadowStrength = 0.55f;
+        l.ShadowDistance = 45f;
+    }
+
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
         var kit = new HouseKit();
@@ -55,28 +71,24 @@ public sealed class HouseScene : SceneDefinition
             builder.Create(spot, spots.Transform, position);
 
         SceneObject sun = builder.Create("Sun", root.Transform, new Vector3(0f, 20f, 0f));
-        sun.Transform.Rotation = Rotation.Euler(52f, -32f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Color.FromHex("#FFE8CC");
-            l.Intensity = 0.9f;
-            l.ShadowStrength = 0.55f;
-            l.ShadowDistance = 45f;
-        });
+        sun.Transform.Rotation = SunRotation;
+        sun.AddComponent<Light>(ConfigureSun);
         builder.Create<HouseAtmosphere>("Atmosphere", root.Transform);
         yield return 1f;
     }
 }
 
 /// <summary>
-/// The house's warm ambient light and soft distance haze, set when the house comes in; what was there before
+/// The house's warm ambient light (from the sky, from the floor, and bounced onto the walls that face away from
+/// the sun) and soft distance haze, set when the house comes in; what was there before
 /// comes back when the house goes, so the menus do not keep the house's light.
 /// </summary>
 public sealed class HouseAtmosphere : Component
 {
-    public Color AmbientSky = Color.FromHex("#FFF0E0");
-    public Color AmbientGround = Color.FromHex("#E2C9AE");
-    public float AmbientIntensity = 0.6f;
+    public Color AmbientSky = Color.FromHex("#FFFEFD");
+    public Color AmbientGround = Color.FromHex("#FFFDFA");
+    public float AmbientIntensity = 0.45f;
+    public float AmbientBounce = 0.2f;
     public Color Fog = Color.FromHex("#F4E4D4");
     public float FogStart = 30f;
     public float FogEnd = 110f;
@@ -88,12 +100,13 @@ public sealed class HouseAtmosphere : Component
         RenderSettings s = RenderWorld.Of(Engine.Require()).Settings;
         _before = new RenderSettings
         {
-            AmbientSky = s.AmbientSky, AmbientGround = s.AmbientGround, AmbientIntensity = s.AmbientIntensity,
+            AmbientSky = s.AmbientSky, AmbientGround = s.AmbientGround, AmbientIntensity = s.AmbientIntensity, AmbientBounce = s.AmbientBounce,
             FogEnabled = s.FogEnabled, FogColor = s.FogColor, FogStart = s.FogStart, FogEnd = s.FogEnd,
         };
         s.AmbientSky = AmbientSky;
         s.AmbientGround = AmbientGround;
         s.AmbientIntensity = AmbientIntensity;
+        s.AmbientBounce = AmbientBounce;
         s.FogEnabled = true;
         s.FogColor = Fog;
         s.FogStart = FogStart;
@@ -107,6 +120,7 @@ public sealed class HouseAtmosphere : Component
         s.AmbientSky = b.AmbientSky;
         s.AmbientGround = b.AmbientGround;
         s.AmbientIntensity = b.AmbientIntensity;
+        s.AmbientBounce = b.AmbientBounce;
         s.FogEnabled = b.FogEnabled;
         s.FogColor = b.FogColor;
         s.FogStart = b.FogStart;

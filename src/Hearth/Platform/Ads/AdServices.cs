@@ -110,13 +110,17 @@ public sealed class AdServices : EngineModule
         if (!_banners.Contains(banner)) _banners.Add(banner);
     }
 
+    private readonly List<Action> _due = new();
+
     protected internal override void AfterLateFrame()
     {
         double now = Engine.Time.UnscaledTimeAsDouble;
         int frame = Engine.Time.FrameCount;
         if (_pending.Count > 0)
         {
-            var due = new List<Action>();
+            // Reused: loads wait a few hundred milliseconds, and a steady frame must not allocate meanwhile.
+            List<Action> due = _due;
+            due.Clear();
             for (int i = 0; i < _pending.Count; i++)
             {
                 if (_pending[i].Due <= now + 1e-9 && _pending[i].Frame <= frame)
@@ -125,11 +129,15 @@ public sealed class AdServices : EngineModule
                     _pending.RemoveAt(i--);
                 }
             }
-            foreach (Action run in due)
+            // What a callback posts waits in the pending list for a later frame; this list only holds what is due now.
+            int count = due.Count;
+            for (int i = 0; i < count; i++)
             {
+                Action run = due[i];
                 try { run(); }
                 catch (Exception ex) { Engine.Log.Write(LogLevel.Error, $"{ex.GetType().Name} in an ad callback: {ex.Message}"); }
             }
+            due.Clear();
         }
         _banners.RemoveAll(b => b.State == AdLoadState.Disposed);
         if (_bannersDirty || _bannerLayer is { IsDestroyed: true })
