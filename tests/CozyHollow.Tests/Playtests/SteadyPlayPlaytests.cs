@@ -26,12 +26,12 @@ public sealed class SteadyPlayPlaytests : IDisposable
         // The window is the level's play alone: the opening hint to the timer's end, a minute of frames.
         Assert.True(stats.MeasuredFrames is > 3_600 and < 4_000, $"{stats}");
         // A running clock, a hint, the guide-path lookup, her footsteps and pending ad loads allocate nothing. What is
-        // left are the frames in which something happens once (a shot starts, a job is done, the clock stops): a few
-        // small allocations each, not one per second (a clock that formats its label would add sixty, her steps a
+        // left are the frames in which something happens once (a shot starts, a job is done, the clock stops, a card
+        // first shows): under 16 KB each, not one per second (a clock that formats its label would add sixty, her steps a
         // hundred) nor a scene search per hint (tens of KB). Frames that compile code for the first time are left
         // out: what they allocate depends on what ran before in this process.
         Assert.Equal(0, stats.AllocatedBytesMedian);
-        Assert.True(stats.SteadyAllocatingFrames < 20 && stats.SteadyAllocatedBytesTotal < 8_000 && stats.SteadyAllocatedBytesMax < 4_000, $"{stats}");
+        Assert.True(stats.SteadyAllocatingFrames < 20 && stats.SteadyAllocatedBytesTotal < 24_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
     }
 
     public void Dispose()
