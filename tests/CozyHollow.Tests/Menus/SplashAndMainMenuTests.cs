@@ -70,6 +70,21 @@ public sealed class SplashAndMainMenuTests : IDisposable
         Assert.False(music.Mute);
     }
 
+    /// <summary>Regression: the menu's corner ad stood over Quit, and over every card opened on the menu.</summary>
+    [Fact]
+    public void The_corner_ad_keeps_off_the_menu_buttons_and_stands_aside_while_a_card_is_open()
+    {
+        _stage.Open(MainMenuScene.Name);
+        _stage.World.Frames(3);
+        Assert.NotNull(_stage.Clickable("InHouse Games"));
+        Assert.NotNull(_stage.Clickable("Quit"));
+
+        _stage.Click("Settings");
+        Assert.Null(_stage.Clickable("InHouse Games"));
+        _stage.Click("SettingsDone");
+        Assert.NotNull(_stage.Clickable("InHouse Games"));
+    }
+
     [Fact]
     public void Music_and_save_file_front_outlive_the_menu_and_are_not_doubled_by_a_second_visit()
     {

@@ -115,6 +115,8 @@ public static class AdsContent
     {
         root.AddComponent<Canvas>(c => c.SortingOrder = 3);
         root.AddComponent<UiRect>().Stretch();
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<HiddenUnderCards>();
         // Top right, under the savings: clear of the menu's own buttons and beside, not over, its cards.
         UiKit.Button(root.Transform, "InHouse Games", "Our games", new Vector2(1f, 0f), new Vector2(-190f, 185f), new Vector2(260f, 80f), UiPalette.Mint,
             MoreGames, 36f);
