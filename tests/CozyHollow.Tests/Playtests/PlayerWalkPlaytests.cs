@@ -18,6 +18,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
     [InlineData("hall-to-kitchen.playtest", 8)]
     [InlineData("hall-jump-and-run.playtest", 6)]
     [InlineData("hall-touch-stick.playtest", 3)]
+    [InlineData("hall-to-pantry-by-the-mesh.playtest", 36)]
     public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
     {
         int code = Program.Run(new[]
