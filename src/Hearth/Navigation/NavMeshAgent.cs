@@ -19,6 +19,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>A corner this close counts as passed.</summary>
     public const float CornerReach = 0.05f;
 
+    /// <summary>An agent this close to the end of its path is there (its remaining distance reads 0).</summary>
+    public const float ArriveTolerance = 0.01f;
+
     private const float ReplanCooldown = 0.25f;
 
     private readonly NavMeshPath _path = new();
@@ -168,6 +171,8 @@ public sealed class NavMeshAgent : Component
             while (_corner < corners.Length - 1 && NavMeshData.Flat(corners[_corner] - position).Length() <= CornerReach) _corner++;
             float remaining = NavMeshData.Flat(corners[_corner] - position).Length();
             for (int i = _corner + 1; i < corners.Length; i++) remaining += NavMeshData.Flat(corners[i] - corners[i - 1]).Length();
+            // Within a centimetre of the end counts as there, so a stopping distance of 0 can be met.
+            if (remaining < ArriveTolerance) remaining = 0f;
             RemainingDistance = remaining;
             if (!IsStopped && remaining > StoppingDistance)
             {
