@@ -22,6 +22,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>An agent this close to the end of its path is there (its remaining distance reads 0).</summary>
     public const float ArriveTolerance = 0.01f;
 
+    /// <summary>An agent farther than this from every mesh (across the floor) is off the mesh.</summary>
+    public const float OnMeshTolerance = 0.5f;
+
     private const float ReplanCooldown = 0.25f;
 
     private readonly NavMeshPath _path = new();
@@ -34,6 +37,9 @@ public sealed class NavMeshAgent : Component
     private float _replanTimer;
     private bool _warnedOffMesh;
     private bool _registered;
+    private Vector3 _lastPosition;
+    private bool _hasLast;
+    private float _groundSpeed;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -81,7 +87,7 @@ public sealed class NavMeshAgent : Component
     public float RemainingDistance { get; private set; }
 
     /// <summary>True when the agent stands on a navigation mesh.</summary>
-    public bool IsOnNavMesh => Engine.Current is { } e && NavigationSystem.Of(e).MeshAt(Transform.Position) is not null;
+    public bool IsOnNavMesh => Engine.Current is { } e && NavigationSystem.Of(e).MeshAt(Transform.Position, OnMeshTolerance) is not null;
 
     /// <summary>Where the agent is heading; setting it plans a new path on the next agent update.</summary>
     public Vector3 Destination
@@ -121,6 +127,7 @@ public sealed class NavMeshAgent : Component
         }
         Transform.Position = hit.Position;
         Velocity = Vector3.Zero;
+        _hasLast = false;
         if (_hasDestination) _pending = true;
         return true;
     }
@@ -145,7 +152,12 @@ public sealed class NavMeshAgent : Component
         if (dt <= 0f) return;
         NavigationSystem nav = NavigationSystem.Of(Engine.Require());
         Vector3 position = Transform.Position;
-        NavMeshData? mesh = nav.MeshAt(position);
+        NavMeshData? mesh = nav.MeshAt(position, OnMeshTolerance);
+        float moved = _hasLast ? NavMeshData.Flat(position - _lastPosition).Length() / dt : 0f;
+        _lastPosition = position;
+        _hasLast = true;
+        // What the body really covers, which may be more than the asked speed (a motor that runs at the asked 1).
+        _groundSpeed = MathF.Max(Velocity.Length(), MathF.Min(moved, 20f));
         if (mesh is null)
         {
             if (!_warnedOffMesh)
@@ -180,9 +192,12 @@ public sealed class NavMeshAgent : Component
                 float d = to.Length();
                 if (d > 1e-5f)
                 {
-                    // Brake so as to come to rest at the stopping distance.
-                    float brake = MathF.Sqrt(2f * MathF.Max(0.01f, Acceleration) * (remaining - StoppingDistance));
-                    desired = to / d * MathF.Min(Speed, brake);
+                    // Brake so as to come to rest at the stopping distance, from the speed the body really has.
+                    float decel = MathF.Max(0.01f, Acceleration);
+                    float brakeDistance = _groundSpeed * _groundSpeed / (2f * decel);
+                    float left = remaining - StoppingDistance;
+                    float share = brakeDistance > 1e-4f ? MathF.Min(1f, left / brakeDistance) : 1f;
+                    desired = to / d * MathF.Min(Speed * share, MathF.Sqrt(2f * decel * left));
                 }
             }
         }
