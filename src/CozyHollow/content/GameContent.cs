@@ -30,6 +30,7 @@ public static class GameContent
         Core.PlayerWalker.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
+        PatrolTestScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }
