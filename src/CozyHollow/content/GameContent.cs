@@ -28,6 +28,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(PlayerTestScene.Name, PlayerTestIndex, () => new PlayerTestScene());
         GameSettings.Install(engine);
         Core.PlayerWalker.Install(engine);
+        Hearth.Navigation.NavigationDebugView.Install(engine);
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         PatrolTestScene.Register(engine);

@@ -43,7 +43,8 @@ public sealed class AIController : Component
     private LookAtIK? LookAt;
     private bool Detect;
     private bool Init;
-    private bool _warnedNoAgent, _warnedNoRoute, _warnedNoState;
+    private bool _warnedNoRoute, _warnedNoState;
+    private LookForPlayerCondition? _senses;
 
     /// <summary>The look-at solver turning the head to the player (found among the children at start).</summary>
     public LookAtIK? LookAtSolver => LookAt;
@@ -126,7 +127,6 @@ public sealed class AIController : Component
         else
         {
             Log.Warning($"AIController on '{Name}': no navigation agent among its children; it idles");
-            _warnedNoAgent = true;
         }
         m_Animator = GetComponent<Animator>();
         CurrentWaypoint = 0;
@@ -210,12 +210,49 @@ public sealed class AIController : Component
         }
         s.DoAction(this);
         s.CheckTransition(this);
-        if (Debug) DrawDebug();
+        for (int i = 0; i < s.Transitions.Length; i++)
+            if (s.Transitions[i].Condition is LookForPlayerCondition found) _senses = found;
+        if (Debug) CurrentState.UpdateStateGizmos(this);
+        if (Engine.Current is { DebugLines.Enabled: true } engine) DrawSenses(engine.DebugLines);
     }
 
-    private void DrawDebug()
+    private static readonly Color SightColor = new(0.3f, 0.9f, 0.35f, 1f);
+    private static readonly Color HearCloseColor = new(0.95f, 0.3f, 0.3f, 1f);
+    private static readonly Color HearFarColor = new(1f, 0.8f, 0.2f, 1f);
+
+    /// <summary>
+    /// For the debug view: the sight cone and the hearing rings of her senses, the look condition of the current state
+    /// or, in a state without one (a chase), the one she last looked with.
+    /// </summary>
+    private void DrawSenses(DebugLines lines)
     {
-        if (_warnedNoAgent) return;
-        CurrentState.UpdateStateGizmos(this);
+        if (_senses is not { } look) return;
+        Vector3 eyes = (Eyes ?? Transform).Position;
+        Vector3 floor = Transform.Position + new Vector3(0f, 0.05f, 0f);
+        float yaw = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z);
+        float half = look.viewAngle * 0.5f * (MathF.PI / 180f);
+        const int Steps = 16;
+        Vector3 previous = eyes;
+        for (int i = 0; i <= Steps && look.viewAngle > 0f; i++)
+        {
+            float a = yaw - half + 2f * half * i / Steps;
+            Vector3 p = eyes + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * look.viewRadius;
+            if (i == 0 || i == Steps) lines.Line(eyes, p, SightColor);
+            if (i > 0) lines.Line(previous, p, SightColor);
+            previous = p;
+        }
+        Ring(lines, floor, MathF.Min(look.hearCloseRadius, look.viewRadius), HearCloseColor);
+        Ring(lines, floor, MathF.Min(look.hearFarRadius, look.viewRadius), HearFarColor);
+    }
+
+    private static void Ring(DebugLines lines, Vector3 centre, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        const int Steps = 32;
+        for (int i = 0; i < Steps; i++)
+        {
+            float a = i * 2f * MathF.PI / Steps, b = (i + 1) * 2f * MathF.PI / Steps;
+            lines.Line(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius, centre + new Vector3(MathF.Sin(b), 0f, MathF.Cos(b)) * radius, color);
+        }
     }
 }

@@ -24,7 +24,7 @@ public sealed class NanaKitchenPatrolTests(ITestOutputHelper output) : IDisposab
     }
 
     [Fact]
-    public void She_notices_rosie_in_the_doorway_reacts_chases_and_catches_her()
+    public void She_notices_rosie_through_the_doorway_reacts_chases_and_catches_her()
     {
         _s.Walk.Place(new Vector3(0.8f, 0f, -2.5f), 90f, 90f);
         (AIController nana, _, CountingCaught hook) = Patrol();

@@ -26,11 +26,11 @@ public sealed class PatrolTestScene : SceneDefinition
     public const string Nana = "Nana Bea";
     public const string CaughtText = "Nana Bea caught you sneaking!";
 
-    /// <summary>Nana's kitchen route: by the hall doorway, then by the table's south-east corner, waiting at each.</summary>
+    /// <summary>Nana's kitchen route: just inside the hall doorway, facing it as she arrives, then past the table by the counter, waiting at each.</summary>
     public static readonly (Vector3 At, float Wait)[] Route =
     {
-        (new Vector3(4.5f, 0f, -3f), 2f),
-        (new Vector3(8.5f, 0f, -6.5f), 2f),
+        (new Vector3(4f, 0f, -2.5f), 2f),
+        (new Vector3(8.5f, 0f, -3.5f), 2f),
     };
 
     /// <summary>Where she hides in the pantry.</summary>
@@ -83,7 +83,14 @@ internal sealed class PatrolTestStart : Component
 
     private IEnumerator Run()
     {
-        yield return Engine.Require().Scenes.LoadAsync(HouseScene.Name, Hearth.Scenes.LoadMode.Additive);
+        // The HUD's loading card shows the house's progress, then goes.
+        Hearth.Scenes.SceneLoad load = Engine.Require().Scenes.LoadAsync(HouseScene.Name, Hearth.Scenes.LoadMode.Additive);
+        while (!load.IsDone)
+        {
+            if (Hud is not null) Hud.EnvironmentBar.Value = load.Progress;
+            yield return Hearth.Routines.Wait.Frame;
+        }
+        Hud?.EnvironmentLoading.SetActive(false);
         if (Player is null) yield break;
         Player.Root.Transform.SetPositionAndRotation(Start, Rotation.Euler(0f, Yaw, 0f));
         Player.Body.Velocity = Vector3.Zero;
