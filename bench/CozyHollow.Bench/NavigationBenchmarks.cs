@@ -12,6 +12,7 @@ namespace CozyHollow.Bench;
 /// from the living room's toy box to the garden shed (through the hall, out of the back door and round the hedges).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HouseNavigationBenchmarks
 {
     private Engine _engine = null!;

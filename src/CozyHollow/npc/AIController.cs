@@ -45,6 +45,9 @@ public sealed class AIController : Component
     private bool Init;
     private bool _warnedNoRoute, _warnedNoState;
     private LookForPlayerCondition? _senses;
+    private bool _warnedNoTimer, _staying;
+    private float _stayLeft;
+    private int _stayStartFrame;
 
     /// <summary>The look-at solver turning the head to the player (found among the children at start).</summary>
     public LookAtIK? LookAtSolver => LookAt;
@@ -90,13 +93,14 @@ public sealed class AIController : Component
 
     public void Caught() => m_TimlineController?.Play();
 
-    public void PatrolWaypointStay() => StartRoutine(WaypointStay());
+    public void PatrolWaypointStay() => BeginWaypointStay();
 
     public void OverideWaypoints(WayPointGenerator w)
     {
         CurrentWaypoint = 0;
         Waypoints = w;
         Stay = false;
+        _staying = false;
     }
 
     /// <summary>The waypoint the patrol heads for, or null (one warning) when the route is empty.</summary>
@@ -144,17 +148,37 @@ public sealed class AIController : Component
         Init = true;
     }
 
-    private IEnumerator WaypointStay()
+    /// <summary>
+    /// Starts the wait at the current waypoint: <see cref="Stay"/> at once, for that waypoint's timer in scaled game
+    /// time, released in a later frame's step. Kept as a countdown rather than a routine, so a patrol allocates
+    /// nothing per waypoint.
+    /// </summary>
+    private void BeginWaypointStay()
     {
         Stay = true;
         float wait = 1f;
         if (Waypoints is not null && CurrentWaypoint < Waypoints.waypoints.Count)
         {
-            WaypointPatrolTimer? timer = Waypoints.waypoints[CurrentWaypoint].SceneObject.GetComponent<WaypointPatrolTimer>();
+            Transform waypoint = Waypoints.waypoints[CurrentWaypoint];
+            WaypointPatrolTimer? timer = waypoint.SceneObject.GetComponent<WaypointPatrolTimer>();
             if (timer is not null) wait = timer.waitTimer;
-            else Log.Warning($"AIController on '{Name}': waypoint '{Waypoints.waypoints[CurrentWaypoint].Name}' has no WaypointPatrolTimer; it waits 1 s");
+            else if (!_warnedNoTimer)
+            {
+                Log.Warning($"AIController on '{Name}': waypoint '{waypoint.Name}' has no WaypointPatrolTimer; it waits 1 s");
+                _warnedNoTimer = true;
+            }
         }
-        yield return Wait.Seconds(wait);
+        _stayLeft = wait;
+        _staying = true;
+        _stayStartFrame = Time.FrameCount;
+    }
+
+    private void TickWaypointStay()
+    {
+        if (!_staying || Time.FrameCount == _stayStartFrame) return;
+        _stayLeft -= Time.DeltaTime;
+        if (_stayLeft > 0f) return;
+        _staying = false;
         Stay = false;
     }
 
@@ -168,6 +192,7 @@ public sealed class AIController : Component
 
     protected override void onFrame()
     {
+        TickWaypointStay();
         if (!Init) return;
         // 1. Movement.
         bool moved = false;
