@@ -33,6 +33,23 @@ public sealed class NpcSensesTests : IDisposable
         if (reaction is not null) Assert.True(nana.m_Animator!.IsInState(0, reaction) || nana.m_Animator.GetNextStateInfo(0).IsName(reaction), $"{where}: no {reaction}");
     }
 
+    [Fact]
+    public void Heard_from_behind_she_starts_and_turns_round_to_face_the_mother()
+    {
+        AIStateGraph graph = AIStateGraph.Sneaking();
+        _s.Walk.Place(new Vector3(1.5f, 0f, -5f), 0f, 0f);
+        AIController nana = _s.Nana(2.8f, -5f, 90f, graph, start: graph.Stay);
+        nana.target = null; // standing still: only the reaction may turn her
+        Vector3 toMother = Vector3.Normalize(new Vector3(-1f, 0f, 0f));
+        float before = Vector3.Dot(nana.Transform.Forward, toMother);
+
+        Assert.True(graph.Look.Condition(nana));
+        _s.Seconds(1.2f);
+
+        Assert.True(before < -0.9f, $"she started facing away ({before})");
+        Assert.True(Vector3.Dot(nana.Transform.Forward, toMother) > 0.5f, $"she faces {nana.Transform.Forward}");
+    }
+
     [Theory]
     [InlineData(1f, false)]    // exactly at the caught radius: outside
     [InlineData(0.99f, true)]

@@ -23,14 +23,21 @@ public static class NpcAnimation
     public static void AddStates(AnimatorLayer layer, AnimatorState locomotion, AnimationClip lookAround)
     {
         ArgumentNullException.ThrowIfNull(layer);
-        Add(layer, locomotion, DetectState, Surprised(), LocomotionController.Interacting);
-        Add(layer, locomotion, DetectFromBackState, SurprisedFromBack(), LocomotionController.Interacting);
-        Add(layer, locomotion, PointState, Point(), LocomotionController.Interacting);
-        Add(layer, locomotion, CatchState, Catch(), LocomotionController.Interacting);
+        // While she reacts she turns to face the mother, fastest in the middle of the reaction.
+        Add(layer, locomotion, DetectState, Surprised(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
+        Add(layer, locomotion, DetectFromBackState, SurprisedFromBack(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
+        Add(layer, locomotion, PointState, Point(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
+        Add(layer, locomotion, CatchState, Catch(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
         Add(layer, locomotion, TargetLostState, lookAround, LocomotionController.LookingAround);
     }
 
-    private static void Add(AnimatorLayer layer, AnimatorState locomotion, string name, AnimationClip clip, string holds)
+    private static void Turn(AnimatorRotateToTarget r)
+    {
+        r.RotationSpeed = 5f;
+        r.Curve = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.3f));
+    }
+
+    private static AnimatorState Add(AnimatorLayer layer, AnimatorState locomotion, string name, AnimationClip clip, string holds)
     {
         AnimatorState state = layer.AddState(name, clip).AddBehaviour<m_AnimatorSetBool>(b =>
         {
@@ -40,6 +47,7 @@ public static class NpcAnimation
             b.BoolExitValue = false;
         });
         state.AddTransition(locomotion).AfterExitTime(0.92f).Seconds(0.2f);
+        return state;
     }
 
     /// <summary>A jolt back, hands up beside the face, then a lean forward to look.</summary>
