@@ -113,4 +113,26 @@ public sealed class HouseNavigationTests : IDisposable
         // Through the kitchen doorway (centred at z -2.5) the same walk is clear.
         Assert.False(mesh.Raycast(new Vector3(0f, 0f, -2.5f), new Vector3(6f, 0f, -2.5f), out _));
     }
+
+    [Fact]
+    public void Two_agents_crossing_in_the_kitchen_doorway_from_either_side_both_get_through()
+    {
+        var hall = new Vector3(0f, 0f, -2.5f);
+        var kitchen = new Vector3(4.5f, 0f, -2.5f);
+        NavMeshAgent Agent(string name, Vector3 at, Vector3 to)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.Position = at;
+            NavMeshAgent a = obj.AddComponent<NavMeshAgent>(a => a.Speed = 1.2f);
+            a.SetDestination(to);
+            return a;
+        }
+        NavMeshAgent toKitchen = Agent("ToKitchen", hall, kitchen);
+        NavMeshAgent toHall = Agent("ToHall", kitchen, hall);
+
+        _w.Frames(60 * 12);
+
+        Assert.True(Vector2.Distance(new(toKitchen.Transform.Position.X, toKitchen.Transform.Position.Z), new(kitchen.X, kitchen.Z)) < 0.1f, $"one is at {toKitchen.Transform.Position}");
+        Assert.True(Vector2.Distance(new(toHall.Transform.Position.X, toHall.Transform.Position.Z), new(hall.X, hall.Z)) < 0.1f, $"the other is at {toHall.Transform.Position}");
+    }
 }
