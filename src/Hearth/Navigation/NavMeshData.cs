@@ -19,12 +19,14 @@ public sealed class NavMeshData
     private readonly int _cols, _rows;
     private readonly int[] _cellStart;
     private readonly int[] _cellTriangles;
-    private NavMeshQuery? _query;
+    private readonly ThreadLocal<NavMeshQuery> _query;
 
     internal NavMeshData(Vector3[] vertices, int[] triangles, float cellSize)
     {
         _vertices = vertices;
         _triangles = triangles;
+        // One bake is shared by every engine in the process, so each thread plans with working memory of its own.
+        _query = new ThreadLocal<NavMeshQuery>(() => new NavMeshQuery(this));
         _neighbours = BuildNeighbours(triangles, vertices.Length);
         _islands = BuildIslands(_neighbours, TriangleCount, out int islandCount);
         IslandCount = islandCount;
@@ -69,7 +71,7 @@ public sealed class NavMeshData
     /// <summary>The triangle sharing edge <paramref name="edge"/> (0..2, from corner edge to corner edge+1) of <paramref name="triangle"/>, or -1 at the mesh's edge.</summary>
     public int Neighbour(int triangle, int edge) => _neighbours[triangle * 3 + edge];
 
-    internal NavMeshQuery Query => _query ??= new NavMeshQuery(this);
+    internal NavMeshQuery Query => _query.Value!;
 
     // ----- points -----------------------------------------------------------------------------------------
 
@@ -212,7 +214,7 @@ public sealed class NavMeshData
     }
 
     /// <summary>Plans a walk from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>; returns false for an invalid path.</summary>
-    /// <remarks>Uses scratch buffers owned by the mesh: call from the main thread only. Allocates nothing once the path's buffer is big enough.</remarks>
+    /// <remarks>Uses working memory the mesh keeps per thread. Allocates nothing once the path's buffer is big enough.</remarks>
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
