@@ -110,4 +110,41 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.Equal(new Vector3(2f, 0f, 1f), a.Transform.Position);
         Assert.True(a.Velocity.X > 1f, $"velocity {a.Velocity}");
     }
+
+    [Fact]
+    public void Put_past_the_wall_it_re_plans_at_once_instead_of_walking_back_round()
+    {
+        NavMeshAgent a = Agent("Pushed", new Vector3(2f, 0f, 1f));
+        var goal = new Vector3(8f, 0f, 1f);
+        a.SetDestination(goal);
+        _w.Frames(2);
+        Assert.True(a.Path.CornerCount >= 4, "the first plan goes round the wall");
+
+        // Moved to the far room by something else: the line to its next corner now runs through the wall.
+        a.Transform.Position = new Vector3(6.5f, 0f, 1f);
+        float westmost = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            _w.Frame();
+            westmost = MathF.Min(westmost, a.Transform.Position.X);
+        }
+
+        Assert.True(Flat(a.Transform.Position, goal) < 0.1f, $"after 2.5 s it is at {a.Transform.Position}");
+        Assert.True(westmost > 6f, $"it went back as far as x = {westmost}");
+    }
+
+    [Theory]
+    [InlineData(0.04f, false)]
+    [InlineData(0.2f, true)]
+    public void A_destination_that_moves_is_planned_for_again_only_once_it_has_moved_five_centimetres(float moved, bool replans)
+    {
+        NavMeshAgent a = Agent("Follower", new Vector3(2f, 0f, 1f));
+        a.SetDestination(new Vector3(3f, 0f, 2f));
+        _w.Frame();
+        Assert.False(a.PathPending);
+
+        a.SetDestination(new Vector3(3f + moved, 0f, 2f));
+
+        Assert.Equal(replans, a.PathPending);
+    }
 }
