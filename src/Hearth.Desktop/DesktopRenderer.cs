@@ -80,7 +80,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
             Raylib.ClearBackground(SceneRenderer.SceneBackground(Color.FromHex("#BFE3F2")));
             Raylib.EndTextureMode();
         }
-        for (int i = 0; i < _cameras.Count; i++) _scene.Draw(world, _cameras[i], _target, clear: i == 0);
+        for (int i = 0; i < _cameras.Count; i++) _scene.Draw(world, _cameras[i], _target, clear: i == 0, Engine.DebugLines);
     }
 
     /// <summary>After every Render and immediate-GUI pass: the post pass, the UI and the overlay go on screen.</summary>

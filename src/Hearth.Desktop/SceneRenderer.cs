@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws <paramref name="world"/> as <paramref name="camera"/> sees it into <paramref name="target"/>,
     /// first clearing it to the camera's background when <paramref name="clear"/>.
     /// </summary>
-    public void Draw(RenderWorld world, HCamera camera, RenderTexture2D target, bool clear)
+    public void Draw(RenderWorld world, HCamera camera, RenderTexture2D target, bool clear, Hearth.Diagnostics.DebugLines? debug = null)
     {
         int width = target.Texture.Width, height = target.Texture.Height;
         RenderSettings env = world.Settings;
@@ -186,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawLines(world, camPos);
         DrawParticles(world, camera);
+        if (debug is not null) DrawDebugLines(debug, camPos);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
@@ -261,6 +262,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ApplyMaterial(m, false, m?.MainTexture, forceUnlit: m is null);
             Raylib.DrawMesh(_dynamic.Upload(count), _litMaterial, Matrix4x4.Identity);
             RecordDynamic(m, count, m is null);
+        }
+    }
+
+    /// <summary>Width of a debug line, in metres.</summary>
+    private const float DebugLineWidth = 0.04f;
+
+    /// <summary>
+    /// The debug lines of the frame as thin unlit ribbons facing the camera, depth-tested like the scene so a wall hides
+    /// what lies behind it.
+    /// </summary>
+    private void DrawDebugLines(Hearth.Diagnostics.DebugLines debug, Vector3 camPos)
+    {
+        IReadOnlyList<(Vector3 From, Vector3 To, Color Color)> lines = debug.Lines;
+        if (lines.Count == 0) return;
+        const int PerBatch = 4096;
+        ApplyMaterial(null, false, null, forceUnlit: true);
+        for (int first = 0; first < lines.Count; first += PerBatch)
+        {
+            int n = Math.Min(PerBatch, lines.Count - first);
+            _dynamic.Reserve(n * 6);
+            DynamicVertex[] v = _dynamic.Scratch;
+            int k = 0;
+            for (int i = first; i < first + n; i++)
+            {
+                (Vector3 a, Vector3 b, Color c) = lines[i];
+                Vector3 along = b - a;
+                Vector3 side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * (DebugLineWidth * 0.5f);
+                v[k++] = new DynamicVertex(a - side, Vector3.UnitY, Vector2.Zero, c);
+                v[k++] = new DynamicVertex(a + side, Vector3.UnitY, Vector2.Zero, c);
+                v[k++] = new DynamicVertex(b + side, Vector3.UnitY, Vector2.Zero, c);
+                v[k++] = new DynamicVertex(a - side, Vector3.UnitY, Vector2.Zero, c);
+                v[k++] = new DynamicVertex(b + side, Vector3.UnitY, Vector2.Zero, c);
+                v[k++] = new DynamicVertex(b - side, Vector3.UnitY, Vector2.Zero, c);
+            }
+            if (k > 0) Raylib.DrawMesh(_dynamic.Upload(k), _litMaterial, Matrix4x4.Identity);
         }
     }
 

@@ -42,6 +42,8 @@ public static class GameContent
         HouseScene.Register(engine);
         ShowcaseScene.Register(engine);
         RoomTourScene.Register(engine);
+        Hearth.Navigation.NavigationDebugView.Install(engine);
+        PatrolTestScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hearth.Input;
+using Hearth.Navigation;
 
 namespace Hearth.Playtest;
 
@@ -245,7 +246,7 @@ public sealed class PlaytestRunner : IDisposable
         return Outcome is null;
     }
 
-    /// <summary>Steers the player's stick straight toward the target each frame until she is within <see cref="ArriveRadius"/>.</summary>
+    /// <summary>Steers the player's stick along a path to the target each frame until she is within <see cref="ArriveRadius"/>.</summary>
     private bool WalkTo(PlaytestCommand c)
     {
         IPlaytestWalker? walker = FindModule<IPlaytestWalker>();
@@ -294,7 +295,7 @@ public sealed class PlaytestRunner : IDisposable
         }
         FailIfStalled(c, timeout);
         if (Outcome is not null) return false;
-        Vector2 stick = walker.StickToward(away / distance);
+        Vector2 stick = walker.StickToward(Heading(position, target, away / distance));
         switch (c.Text)
         {
             case "keys":
@@ -364,6 +365,29 @@ public sealed class PlaytestRunner : IDisposable
         IPlaytestUi? ui = FindUi();
         ui?.InjectPointer(Vector2.Zero, held: false);
     }
+
+    /// <summary>
+    /// Which way walk-to heads her: toward the next corner of a navigation-mesh path when a mesh is loaded (through
+    /// the doorways, round the furniture), straight at the target after the path's end (a target off the mesh) or
+    /// when there is no mesh under her.
+    /// </summary>
+    private Vector3 Heading(Vector3 position, Vector3 target, Vector3 straight)
+    {
+        if (_engine.GetModule<NavigationSystem>() is not { } nav || !nav.CalculatePath(position, target, _walkPath)) return straight;
+        ReadOnlySpan<Vector3> corners = _walkPath.Corners;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            var to = new Vector3(corners[i].X - position.X, 0f, corners[i].Z - position.Z);
+            float d = to.Length();
+            if (d > WalkCornerReach) return to / d;
+        }
+        return straight;
+    }
+
+    /// <summary>A corner of her path this close counts as passed.</summary>
+    private const float WalkCornerReach = 0.12f;
+
+    private readonly NavMeshPath _walkPath = new();
 
     /// <summary>How close, in metres across the floor, walk-to brings the player to its target.</summary>
     public const float ArriveRadius = 0.35f;

@@ -18,6 +18,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
     [InlineData("hall-to-kitchen.playtest", 8)]
     [InlineData("hall-jump-and-run.playtest", 6)]
     [InlineData("hall-touch-stick.playtest", 3)]
+    [InlineData("hall-to-pantry-by-the-mesh.playtest", 36)]
     public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
     {
         int code = Program.Run(new[]
@@ -32,6 +33,25 @@ public sealed class PlayerWalkPlaytests : IDisposable
         Assert.Equal(new[] { "PlayerTest", "House" }, report.Scenes);
         Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
         Assert.InRange(report.Frames, 60 * seconds, 60 * (seconds + 2));
+    }
+
+    [Theory]
+    // scene, script, the game seconds it runs
+    [InlineData("PatrolTest", "nana-patrol-catches-rosie.playtest", 6)]
+    [InlineData("PatrolTestPantry", "nana-patrol-misses-rosie-in-the-pantry.playtest", 40)]
+    public void Nana_patrols_the_kitchen_and_catches_rosie_in_her_view_but_not_in_the_pantry(string scene, string script, int seconds)
+    {
+        int code = Program.Run(new[]
+        {
+            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath,
+            "--scene", scene, "--seed", "5", "--script", Script(script),
+        }, new StringWriter(), _stderr);
+
+        Assert.True(code == 0, _stderr.ToString());
+        PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        Assert.Equal(new[] { scene, "House" }, report.Scenes);
+        Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
+        Assert.InRange(report.Frames, 60 * seconds, 60 * (seconds + 3));
     }
 
     public void Dispose()

@@ -12,12 +12,16 @@ namespace CozyHollow.Content.Player;
 /// <summary>
 /// Assembles the playable character, Rosie by default: her family figure (or a template registered under the
 /// figure's name, which takes precedence) with a rigid body, a capsule, the motor and its ground probe, the input, a
-/// look-at solver with its fader, tag "Player", and, when a game manager is given, its player references.
+/// look-at solver with its fader, tag "Player", the "PlayerDetectionBox" trigger the family sees her by, and, when a
+/// game manager is given, its player references.
 /// </summary>
 public static class PlayerRig
 {
     public const string TemplateName = FamilyFigures.Rosie;
     public const string PlayerTag = "Player";
+
+    /// <summary>The tag of the trigger round her that the family's sight rays look for.</summary>
+    public const string DetectionBoxTag = LookForPlayerCondition.DetectionBoxTag;
 
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.5f;
@@ -69,6 +73,17 @@ public static class PlayerRig
             c.Radius = CapsuleRadius;
             c.Height = CapsuleHeight;
             c.Center = new Vector3(0f, CapsuleLift + CapsuleHeight / 2f, 0f);
+        });
+        // What the family's eyes look for: a trigger a little larger than her capsule, so a sight ray meets
+        // it first.
+        var detection = new SceneObject("DetectionBox", root.Transform) { Tag = DetectionBoxTag, Layer = PlayerLayers.Player };
+        detection.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            // Down to the floor: sight rays aim at her feet (her position).
+            float height = CapsuleLift + CapsuleHeight + 0.1f;
+            c.Size = new Vector3(CapsuleRadius * 2f + 0.1f, height, CapsuleRadius * 2f + 0.1f);
+            c.Center = new Vector3(0f, height / 2f, 0f);
         });
         CharacterController motor = root.AddComponent<CharacterController>(m =>
         {

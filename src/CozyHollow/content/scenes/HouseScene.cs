@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Content.House;
 using Hearth;
+using Hearth.Navigation;
 using Hearth.Rendering;
 using Hearth.Scenes;
 
@@ -10,7 +11,8 @@ namespace CozyHollow.Content.Scenes;
 /// The family's house and garden, the environment every level plays in: hall, living room, kitchen with its
 /// pantry, children's room, parents' bedroom, bathroom and the garden with its stage, all on the ground floor
 /// with open doorways. Walls collide on "Walls", furniture on "Furniture", floors on "Default". An empty object
-/// named after every <see cref="HouseSpots"/> spot marks its place. Loaded additively by the gameplay scene; the
+/// named after every <see cref="HouseSpots"/> spot marks its place, and a navigation mesh baked
+/// during the build lets the family walk it. Loaded additively by the gameplay scene; the
 /// build runs room by room so the loading bar moves.
 /// </summary>
 public sealed class HouseScene : SceneDefinition
@@ -43,6 +45,16 @@ public sealed class HouseScene : SceneDefinition
         l.ShadowDistance = 45f;
     }
 
+    /// <summary>What the house's navigation mesh is baked for: a family member of radius 0.35 m on the floors, round walls and furniture.</summary>
+    public static NavMeshBuildSettings NavigationSettings => new()
+    {
+        AgentRadius = 0.35f,
+        AgentHeight = 1.8f,
+        StepHeight = 0.1f,
+        WalkableLayers = 1 << HouseLayers.Floor,
+        ObstacleLayers = (1 << HouseLayers.Walls) | (1 << HouseLayers.Furniture),
+    };
+
     public override IEnumerable<float> Build(SceneBuilder builder)
     {
         var kit = new HouseKit();
@@ -64,7 +76,12 @@ public sealed class HouseScene : SceneDefinition
         HouseRooms.Bathroom(kit, root.Transform);
         yield return 0.8f;
         HouseRooms.Garden(kit, root.Transform);
-        yield return 0.92f;
+        yield return 0.86f;
+
+        // The family walks on a mesh baked from the floors, walls and furniture just built.
+        NavMeshSurface surface = root.AddComponent<NavMeshSurface>(s => s.Settings = NavigationSettings);
+        foreach (float done in surface.BakeSteps())
+            yield return 0.86f + 0.06f * done;
 
         SceneObject spots = builder.Create("Spots", root.Transform);
         foreach ((string spot, Vector3 position) in HouseSpots.All)
