@@ -64,7 +64,10 @@ public class BreakfastRushLevelTests
         Assert.Equal(BreakfastRushLevel.GotMilk, stage.Hud.HintTxt!.Value);
         Act(stage, "TableSpot", "Put the milk down");
         Assert.Equal(BreakfastRushLevel.TaskLine(1), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
+        // Regression: the milk's hint stayed up after the milk was down. A job done says so and names what is left.
+        Assert.Equal($"{BreakfastRushLevel.MilkDown} {BreakfastRushLevel.StillToDo} toast in the toaster, Pip into her high chair.", stage.Hud.HintTxt.Value);
         Act(stage, "PipSpot", "Lift Pip into her chair");
+        Assert.Equal($"{BreakfastRushLevel.PipSeated} {BreakfastRushLevel.StillToDo} toast in the toaster.", stage.Hud.HintTxt.Value);
         Assert.Same(stage.Object("HighChairSeat").Transform, stage.Object("Pip").Transform.Parent);
         Act(stage, "ToasterSpot", "Make toast");
         Assert.Null(SceneObject.Find("Toast"));
@@ -73,6 +76,7 @@ public class BreakfastRushLevelTests
 
         Timer timer = stage.Level.GetComponent<Timer>()!;
         Assert.False(timer.timerIsRunning);
+        Assert.Equal(BreakfastRushLevel.Served, stage.Hud.HintTxt.Value);
         Assert.Null(SceneObject.Find("TimerPanel"));
         stage.Seconds(1.6f);
         Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);

@@ -32,7 +32,13 @@ public class HintSightTests
         [BreakfastRushLevel.Toasting] = Array.Empty<string>(),
         [BreakfastRushLevel.GotMilk] = new[] { "KitchenTable" },
         [BreakfastRushLevel.Served] = Array.Empty<string>(),
+        [MilkDownLeavingPip] = new[] { "HighChair" },
+        [ToastUpLeavingPip] = new[] { "HighChair" },
     };
+
+    // What a job done says on this route: the toast already on, so only Pip is left after the milk and the toast.
+    private const string MilkDownLeavingPip = BreakfastRushLevel.MilkDown + " " + BreakfastRushLevel.StillToDo + " Pip into her high chair.";
+    private const string ToastUpLeavingPip = BreakfastRushLevel.ToastUp + " " + BreakfastRushLevel.StillToDo + " Pip into her high chair.";
 
     private sealed class Seen
     {
@@ -112,7 +118,8 @@ public class HintSightTests
         stage.Click("Lift Pip into her chair");
         Wait(stage, seen, 0.5f);
 
-        AssertEachInSight(seen, BreakfastRushLevel.Opening, BreakfastRushLevel.Toasting, BreakfastRushLevel.GotMilk, BreakfastRushLevel.Served);
+        AssertEachInSight(seen, BreakfastRushLevel.Opening, BreakfastRushLevel.Toasting, BreakfastRushLevel.GotMilk, MilkDownLeavingPip,
+            ToastUpLeavingPip, BreakfastRushLevel.Served);
     }
 
     private static void AssertEachInSight(Seen seen, params string[] expected)

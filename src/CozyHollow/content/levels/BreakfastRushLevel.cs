@@ -28,6 +28,10 @@ public static class BreakfastRushLevel
     public const string Opening = "Breakfast rush! Toast in the toaster, milk from the fridge to the table, and Pip into her high chair.";
     public const string Toasting = "The toast is on. Keep going!";
     public const string GotMilk = "Now put the milk on the kitchen table.";
+    public const string ToastUp = "Toast's up!";
+    public const string MilkDown = "Milk's on the table!";
+    public const string PipSeated = "Pip's in her chair!";
+    public const string StillToDo = "Still to do:";
     public const string Served = "Breakfast is served! Everyone's happy.";
     public const string TooLate = "The timer ran out before breakfast was ready.";
 
@@ -75,7 +79,6 @@ public static class BreakfastRushLevel
         Transform toasterStand = LevelKit.Marker(root, "ToasterStand", HouseSpots.Toaster, yaw: 90f);
         ActionTrigger toastAction = toasterStand.SceneObject.AddComponent<ActionTrigger>(a => { a.IsPlayer = true; a.ActionToPerform = "Interaction"; a.TeleportPosition = toasterStand; });
         Scripting.DelayTriggerEvent toasting = toasterStand.SceneObject.AddComponent<Scripting.DelayTriggerEvent>();
-        toasting.Events.AddListener(() => { toast.SetActive(true); JobDone(); });
 
         // The marker points at every job still open: the toaster, the fridge (then the table) and Pip.
         PathTarget toasterGoal = LevelKit.Goal(root, "ToasterGoal", "Toaster", new Vector3(0f, 0.5f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.5f, 0f));
@@ -89,6 +92,28 @@ public static class BreakfastRushLevel
             if (added is not null) open.Add(added);
             LevelKit.Hint(text, open.ToArray());
         }
+
+        // A job done says so and names what is left, so a finished job's hint never stays up.
+        bool toastOn = false, milkTaken = false, milkDown = false, pipSeated = false;
+        string Left()
+        {
+            var left = new List<string>(3);
+            if (!toastOn) left.Add("toast in the toaster");
+            if (!milkDown) left.Add(milkTaken ? "the milk onto the table" : "milk from the fridge to the table");
+            if (!pipSeated) left.Add("Pip into her high chair");
+            return string.Join(", ", left);
+        }
+        void Progress(string done)
+        {
+            string left = Left();
+            if (left.Length > 0) Goals($"{done} {StillToDo} {left}.");
+        }
+        toasting.Events.AddListener(() =>
+        {
+            toast.SetActive(true);
+            Progress(ToastUp);
+            JobDone();
+        });
 
         // Each job has a place to stand, so she faces what she works on.
         ActionTrigger Stand(string name, string spot, Vector3 offset, float yaw)
@@ -111,6 +136,7 @@ public static class BreakfastRushLevel
         Job("ToasterSpot", HouseSpots.Toaster, "Make toast", Vector3.Zero, () =>
         {
             toastAction.SetAction();
+            toastOn = true;
             Goals(Toasting, done: toasterGoal);
             toasting.TriggerEvent(ToastSeconds);
         });
@@ -120,11 +146,14 @@ public static class BreakfastRushLevel
             Carry.PutAt(milk, milkPlace, Vector3.Zero);
             open.Remove(tableGoal);
             tableGoal.Enabled = false;
+            milkDown = true;
+            Progress(MilkDown);
             JobDone();
         }, active: false);
         Job("FridgeSpot", HouseSpots.Fridge, "Take the milk", Vector3.Zero, () =>
         {
             Carry.ToHands(milk, milkInHands);
+            milkTaken = true;
             Goals(GotMilk, done: fridgeGoal, added: tableGoal);
             tableSpot.SceneObject.SetActive(true);
         });
@@ -135,6 +164,8 @@ public static class BreakfastRushLevel
             pip.Transform.LocalRotation = Quaternion.Identity;
             open.Remove(pipGoal);
             pipGoal.Enabled = false;
+            pipSeated = true;
+            Progress(PipSeated);
             JobDone();
         });
 
