@@ -17,8 +17,8 @@ internal sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         if (text.Length == 0 || !(fontSize > 0f)) return Vector2.Zero;
         TextLayoutCache.Layout layout = _layouts.Get(text, fontSize, wrapWidth, wrap: wrapWidth > 0f);
         float widest = 0f;
-        foreach (var (_, width) in layout.Lines) widest = MathF.Max(widest, width);
-        return new Vector2(widest, layout.Height);
+        for (int i = 0; i < layout.Lines.Count; i++) widest = MathF.Max(widest, layout.LineWidth(i, fontSize));
+        return new Vector2(widest, layout.Height(fontSize));
     }
 
     public void Dispose() => _layouts.Dispose();
