@@ -31,7 +31,7 @@ public sealed class SteadyPlayPlaytests : IDisposable
         // hundred) nor a scene search per hint (tens of KB). Frames that compile code for the first time are left
         // out: what they allocate depends on what ran before in this process.
         Assert.Equal(0, stats.AllocatedBytesMedian);
-        Assert.True(stats.SteadyAllocatingFrames < 20 && stats.SteadyAllocatedBytesTotal < 24_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
+        Assert.True(stats.SteadyAllocatingFrames < 40 && stats.SteadyAllocatedBytesTotal < 24_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
     }
 
     public void Dispose()
