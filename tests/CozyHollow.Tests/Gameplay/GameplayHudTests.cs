@@ -99,7 +99,9 @@ public class GameplayHudTests
         Assert.True(stage.World.Host.RunUntil(() => Label().Value == "00:10", 120));
         stage.World.Frame();
         Assert.True(warning.Warning);
-        Assert.True(panel.GetComponent<Hearth.Audio.AudioSource>()!.IsPlaying, "no tick at 00:10");
+        // The countdown's own warning sounds as the panel starts to pulse; the panel adds no tick over it.
+        Assert.Contains(Hearth.Audio.AudioSystem.Of(stage.Engine).Voices, v => v.Clip == CozyHollow.Content.Sound.GameSounds.TimerWarning);
+        Assert.Null(panel.GetComponent<Hearth.Audio.AudioSource>());
         Assert.True(panel.GetComponent<UiRect>()!.SizeDelta.X > normal.X * 1.15f);
         Assert.True(Label().FontSize > font * 1.15f);
         Assert.NotEqual(ink, Label().Color);

@@ -68,7 +68,7 @@ public sealed class FailingDiskTests : IDisposable
         Assert.Contains($"{file.What} could not be written", _engine.Log.Lines.Single(l => l.Level == LogLevel.Error).Text);
         Assert.InRange(_disk.Refusals, 2, 15);
         Assert.Equal(10, file.OnDisk(_dir));
-        Assert.True(_notice.Panel.ActiveSelf);
+        Assert.True(_notice.Panel!.ActiveSelf);
         Assert.Equal(SaveNotice.RetryingDetail, _notice.Detail!.Value);
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         if (file.Name == "save file") Assert.Equal(30, _manager.GetCoins());

@@ -80,13 +80,13 @@ public static class GameplayHud
         Image timerPanel = HudKit.Panel(root.Transform, "TimerPanel", Top, Top, new Vector2(0f, 36f), new Vector2(240f, 100f), HudKit.Cream, 50f);
         timerPanel.CatchesPointer = false;
         Text timerText = HudKit.Fill(timerPanel.Transform, "TimerText", "00:00", 60f, HudKit.Ink);
-        AudioSource tickSpeaker = timerPanel.SceneObject.AddComponent<AudioSource>();
+        // The warning's look: size, pulse and colour. Its sound is the countdown's own (the warning at ten seconds and a
+        // tick for each of the last five), so the panel does not tick over it.
         timerPanel.SceneObject.AddComponent<TimerWarning>(t =>
         {
             t.Label = timerText;
             t.Panel = timerPanel.GetComponent<UiRect>();
             t.Background = timerPanel;
-            t.Speaker = tickSpeaker;
         });
         timerPanel.SceneObject.SetActive(false);
 
