@@ -1,4 +1,4 @@
-using CozyHollow.Desktop;
+using CozyHollow.Tests.Support;
 using Hearth.Playtest;
 
 namespace CozyHollow.Tests.Playtests;
@@ -6,21 +6,13 @@ namespace CozyHollow.Tests.Playtests;
 /// <summary>The game played with one kind of input alone, through the real executable's entry, headless.</summary>
 public sealed class InputKindPlaytests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cozy-playtest-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _stderr = new();
-
-    private string ReportPath => Path.Combine(_dir, "out.json");
-
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Playtests", "scripts", name);
+    private readonly PlaytestRun _run = new();
 
     private PlaytestReport Play(string script)
     {
-        int code = Program.Run(new[]
-        {
-            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath, "--seed", "1", "--script", Script(script),
-        }, new StringWriter(), _stderr);
-        Assert.True(code == 0, _stderr.ToString());
-        return PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        int code = _run.Run("--seed", "1", "--script", PlaytestRun.Script(script));
+        Assert.True(code == 0, _run.Stderr.ToString());
+        return _run.Report();
     }
 
     [Theory]
@@ -48,8 +40,5 @@ public sealed class InputKindPlaytests : IDisposable
         Assert.Equal(0, report.Log.Error);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 }

@@ -1,4 +1,4 @@
-using CozyHollow.Desktop;
+using CozyHollow.Tests.Support;
 using Hearth.Playtest;
 
 namespace CozyHollow.Tests.Playtests;
@@ -6,12 +6,7 @@ namespace CozyHollow.Tests.Playtests;
 /// <summary>Runs the real executable's entry in-process, headless, with the mother walking through the house.</summary>
 public sealed class PlayerWalkPlaytests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cozy-playtest-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _stderr = new();
-
-    private string ReportPath => Path.Combine(_dir, "out.json");
-
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Playtests", "scripts", name);
+    private readonly PlaytestRun _run = new();
 
     [Theory]
     // script, and the game seconds it walks and waits (the house's load comes on top)
@@ -21,14 +16,10 @@ public sealed class PlayerWalkPlaytests : IDisposable
     [InlineData("hall-to-pantry-by-the-mesh.playtest", 36)]
     public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
     {
-        int code = Program.Run(new[]
-        {
-            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath,
-            "--scene", "PlayerTest", "--seed", "5", "--script", Script(script),
-        }, new StringWriter(), _stderr);
+        int code = _run.Run("--scene", "PlayerTest", "--seed", "5", "--script", PlaytestRun.Script(script));
 
-        Assert.True(code == 0, _stderr.ToString());
-        PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        Assert.True(code == 0, _run.Stderr.ToString());
+        PlaytestReport report = _run.Report();
         Assert.Equal(0, report.Script!.ExitCode);
         Assert.Equal(new[] { "PlayerTest", "House" }, report.Scenes);
         Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
@@ -41,21 +32,14 @@ public sealed class PlayerWalkPlaytests : IDisposable
     [InlineData("PatrolTestPantry", "nana-patrol-misses-rosie-in-the-pantry.playtest", 40)]
     public void Nana_patrols_the_kitchen_and_catches_rosie_in_her_view_but_not_in_the_pantry(string scene, string script, int seconds)
     {
-        int code = Program.Run(new[]
-        {
-            "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", ReportPath,
-            "--scene", scene, "--seed", "5", "--script", Script(script),
-        }, new StringWriter(), _stderr);
+        int code = _run.Run("--scene", scene, "--seed", "5", "--script", PlaytestRun.Script(script));
 
-        Assert.True(code == 0, _stderr.ToString());
-        PlaytestReport report = PlaytestReport.FromJson(File.ReadAllText(ReportPath));
+        Assert.True(code == 0, _run.Stderr.ToString());
+        PlaytestReport report = _run.Report();
         Assert.Equal(new[] { scene, "House" }, report.Scenes);
         Assert.True(report.Log.Error == 0, string.Join("\n", report.Log.Last.Where(l => l.Level == "Error").Select(l => l.Text)));
         Assert.InRange(report.Frames, 60 * seconds, 60 * (seconds + 3));
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 }
