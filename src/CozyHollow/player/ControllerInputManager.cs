@@ -92,17 +92,20 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
     public Vector2 StickToward(Vector3 worldDirection)
     {
         if (m_Cam is null) return new Vector2(worldDirection.X, worldDirection.Z);
-        Vector3 f = m_Cam.Forward;
-        Vector3 forward = MathUtil.NormalizeSafe(new Vector3(f.X, 0f, f.Z));
-        Vector3 right = m_Cam.Right;
-        float unturn = (_holding && _follow is { IsDestroyed: false } follow ? (float)(follow.RecenteredDegrees - _holdRecentered) : 0f) + DodgeSwing();
-        if (unturn != 0f)
-        {
-            Quaternion back = Rotation.Euler(0f, -unturn, 0f);
-            forward = back.Rotate(forward);
-            right = back.Rotate(right);
-        }
+        float held = _holding && _follow is { IsDestroyed: false } follow ? (float)(follow.RecenteredDegrees - _holdRecentered) : 0f;
+        (Vector3 forward, Vector3 right) = MoveFrame(m_Cam, held + DodgeSwing());
         return new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
+    }
+
+    /// <summary>The view's flat forward and its right, turned back by <paramref name="unturn"/> degrees: the frame the stick moves her in.</summary>
+    private static (Vector3 Forward, Vector3 Right) MoveFrame(Transform cam, float unturn)
+    {
+        Vector3 f = cam.Forward;
+        Vector3 forward = MathUtil.NormalizeSafe(new Vector3(f.X, 0f, f.Z));
+        Vector3 right = cam.Right;
+        if (unturn == 0f) return (forward, right);
+        Quaternion back = Rotation.Euler(0f, -unturn, 0f);
+        return (back.Rotate(forward), back.Rotate(right));
     }
 
     /// <summary>
@@ -133,16 +136,7 @@ public sealed class ControllerInputManager : Component, IUpdateOptimizer
         Vector3 move;
         if (m_Cam is not null)
         {
-            Vector3 f = m_Cam.Forward;
-            m_CamForward = MathUtil.NormalizeSafe(new Vector3(f.X, 0f, f.Z));
-            Vector3 right = m_Cam.Right;
-            float unturn = HeldStickUnturn(h, v) + DodgeSwing();
-            if (unturn != 0f)
-            {
-                Quaternion back = Rotation.Euler(0f, -unturn, 0f);
-                m_CamForward = back.Rotate(m_CamForward);
-                right = back.Rotate(right);
-            }
+            (m_CamForward, Vector3 right) = MoveFrame(m_Cam, HeldStickUnturn(h, v) + DodgeSwing());
             move = v * m_CamForward + h * right;
         }
         else
