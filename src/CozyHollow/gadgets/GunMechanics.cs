@@ -55,6 +55,12 @@ public sealed class GunMechanics : Component
     /// </summary>
     public float AimPace = 1f;
 
+    /// <summary>
+    /// Shortest time between two camera shakes: a hit shakes the camera every physics step it lasts, and impulses that
+    /// close together would pile up into one big wobble.
+    /// </summary>
+    public float ShakeInterval = 0.25f;
+
     private bool hasArrived;
     private int currentPoint;
     private int oldPoint;
@@ -67,6 +73,8 @@ public sealed class GunMechanics : Component
     private float WaitForNextSound;
 
     private bool _finished;
+    private bool _aimOnTarget;
+    private float _lastShake = float.NegativeInfinity;
     private bool _reportedFewPoints;
     private bool _hoppedToOnlyPoint;
 
@@ -90,6 +98,9 @@ public sealed class GunMechanics : Component
 
     /// <summary>The child of <see cref="AimPoints"/> the aim last set off for.</summary>
     public int CurrentPoint => currentPoint;
+
+    /// <summary>The crosshair's ray met the target in the last physics step.</summary>
+    public bool IsAimOnTarget => _aimOnTarget;
 
     /// <summary>True once the completion or the failure hook has fired.</summary>
     public bool Finished => _finished;
@@ -225,7 +236,11 @@ public sealed class GunMechanics : Component
             Impact.Transform.Position = hitpoint;
             if (!Impact.IsEmitting) Impact.Play();
         }
-        CameraManager.Instance?.Shake();
+        if (Time.CurrentTime - _lastShake >= ShakeInterval)
+        {
+            _lastShake = Time.CurrentTime;
+            CameraManager.Instance?.Shake();
+        }
         PlaySFX(Pick(HitSfx));
     }
 
@@ -262,11 +277,13 @@ public sealed class GunMechanics : Component
 
     public void AimIn()
     {
+        _aimOnTarget = true;
         if (CrossHair is not null) CrossHair.Color = onTarget;
     }
 
     public void AimOut()
     {
+        _aimOnTarget = false;
         if (CrossHair is not null) CrossHair.Color = offTarget;
     }
 

@@ -42,6 +42,9 @@ public sealed record GameSettings
 
     public TextSize TextSize { get; init; } = TextSize.Normal;
 
+    /// <summary>Assist: the bath spray's aim hops and pauses more slowly. Off unless the player turns it on.</summary>
+    public bool SlowerAim { get; init; }
+
     /// <summary>The player's keys and pad buttons.</summary>
     public ControlBindings Controls { get; init; } = ControlBindings.Default;
 

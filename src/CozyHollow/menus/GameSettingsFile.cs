@@ -115,6 +115,7 @@ public static class GameSettingsFile
         public bool? InvertY { get; set; }
         public bool? CameraShake { get; set; }
         public TextSize? TextSize { get; set; }
+        public bool? SlowerAim { get; set; }
         public Dictionary<string, string>? Keys { get; set; }
         public Dictionary<string, string>? Pad { get; set; }
 
@@ -128,6 +129,7 @@ public static class GameSettingsFile
             InvertY = s.InvertY,
             CameraShake = s.CameraShake,
             TextSize = s.TextSize,
+            SlowerAim = s.SlowerAim,
             Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
             Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
         };
@@ -146,6 +148,7 @@ public static class GameSettingsFile
                 InvertY = InvertY ?? d.InvertY,
                 CameraShake = CameraShake ?? d.CameraShake,
                 TextSize = TextSize ?? d.TextSize,
+                SlowerAim = SlowerAim ?? d.SlowerAim,
             };
         }
     }

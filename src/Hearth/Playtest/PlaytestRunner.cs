@@ -170,6 +170,11 @@ public sealed class PlaytestRunner : IDisposable
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
                 _input.Button = c.Name;
                 return true;
+            case PlaytestCommandKind.HoldWhile:
+                // Held in exactly the frames the object is active: a player who presses only while a cue shows.
+                if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
+                if (_engine.Scenes.FindObject(c.Text!) is not null) _input.Button = c.Name;
+                return true;
             case PlaytestCommandKind.Axis:
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[1])) return false;
                 _input.AxisName = c.Name;

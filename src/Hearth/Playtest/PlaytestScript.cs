@@ -155,6 +155,7 @@ public sealed class PlaytestScript
                 "wait-until" => WaitUntil(),
                 "press" => Form("press BUTTON", PlaytestCommandKind.Press, () => _name = Word(1, "BUTTON")),
                 "hold" => Form("hold BUTTON SECONDS", PlaytestCommandKind.Hold, () => { _name = Word(1, "BUTTON"); Seconds(2); }),
+                "hold-while" => Form("hold-while NAME BUTTON SECONDS", PlaytestCommandKind.HoldWhile, () => { _text = Word(1, "NAME"); _name = Word(2, "BUTTON"); Seconds(3); }),
                 "axis" => Form("axis AXIS VALUE SECONDS", PlaytestCommandKind.Axis, () => { _name = Word(1, "AXIS"); Number(2, "VALUE"); Seconds(3); }),
                 "walk-to" => WalkTo(),
                 "click" => Form("click TARGET", PlaytestCommandKind.Click, () => _name = Word(1, "TARGET")),
@@ -183,7 +184,7 @@ public sealed class PlaytestScript
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
                 "measure" => Measure(),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, axis, walk-to, click, tap, drag, key, pad, stick, app, set-pref, expect, screenshot, measure"),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, hold-while, axis, walk-to, click, tap, drag, key, pad, stick, app, set-pref, expect, screenshot, measure"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }

@@ -28,7 +28,7 @@ public sealed class GameSettingsFileTests : IDisposable
         var s = new GameSettings
         {
             MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, MouseSensitivity = 2.5f,
-            InvertY = true, CameraShake = false, TextSize = TextSize.Large,
+            InvertY = true, CameraShake = false, TextSize = TextSize.Large, SlowerAim = true,
         };
 
         Assert.True(GameSettingsFile.Save(_dir, s, _log));

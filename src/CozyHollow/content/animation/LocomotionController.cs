@@ -93,6 +93,8 @@ public static class LocomotionController
             .AddParameter(Action, AnimatorParameterType.Bool)
             .AddParameter(LookingAround, AnimatorParameterType.Bool)
             .AddParameter(Detect, AnimatorParameterType.Bool);
+        // Pip in the bath: the spray game sets whether the water meets her or she ducks it.
+        if (baby) c.AddParameter("Hit", AnimatorParameterType.Bool).AddParameter("Dodge", AnimatorParameterType.Bool);
 
         AnimatorLayer layer = c.AddLayer("Base");
         AnimationClip idle = baby ? clips.SitOnFloor : clips.Idle;

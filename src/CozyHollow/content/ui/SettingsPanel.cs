@@ -15,7 +15,7 @@ namespace CozyHollow.Content.Ui;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const float RowHeight = 80f;
+    public const float RowHeight = 78f;
 
     public Slider? Overall;
     public Slider? Music;
@@ -27,6 +27,9 @@ public sealed class SettingsPanel : Component
     public Text? SensitivityValue;
     public UiSwitch? InvertY;
     public UiSwitch? CameraShake;
+
+    /// <summary>Assist: the bath spray's slower aim.</summary>
+    public UiSwitch? SlowerAim;
     public Button[] TextSizes = Array.Empty<Button>();
     public Button? RemoveAds;
 
@@ -58,6 +61,7 @@ public sealed class SettingsPanel : Component
         if (SensitivityValue is not null) SensitivityValue.Value = SensitivityText(s.MouseSensitivity);
         InvertY?.SetWithoutNotify(s.InvertY);
         CameraShake?.SetWithoutNotify(s.CameraShake);
+        SlowerAim?.SetWithoutNotify(s.SlowerAim);
         for (int i = 0; i < TextSizes.Length; i++)
         {
             Image? face = TextSizes[i].GetComponent<Image>();
@@ -101,14 +105,14 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1020f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1060f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
-        UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
+        UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 75f), new Vector2(900f, 110f));
 
         GameSettings s = GameSettings.Current;
         var panel = obj.AddComponent<SettingsPanel>();
         int row = 0;
-        float Y() => 190f + RowHeight * row++;
+        float Y() => 170f + RowHeight * row++;
 
         // An on/off row: the click sound, then the one setting it owns.
         UiSwitch Switch(string label, string name, bool value, float rowY, Func<GameSettings, bool, GameSettings> change)
@@ -157,6 +161,9 @@ public sealed class SettingsPanel : Component
 
         y = Y();
         panel.CameraShake = Switch("Camera shake", "CameraShake", s.CameraShake, y, (g, on) => g with { CameraShake = on });
+
+        y = Y();
+        panel.SlowerAim = Switch("Slower aim (bath)", "SlowerAim", s.SlowerAim, y, (g, on) => g with { SlowerAim = on });
 
         y = Y();
         Label(c, "Text size", y);
