@@ -44,6 +44,7 @@ public static class GameContent
         RoomTourScene.Register(engine);
         Hearth.Navigation.NavigationDebugView.Install(engine);
         PatrolTestScene.Register(engine);
+        PartyTestScene.Register(engine);
         engine.Scenes.Registry.Register(GameplayScene.Name, GameplayScene.Index, () => new GameplayScene());
         engine.Log.Write(LogLevel.Info, $"Cozy Hollow: {launch.Store} build{(launch.Family ? ", family edition" : "")}");
     }

@@ -171,10 +171,16 @@ public sealed class PlaytestRunner : IDisposable
                 _input.Button = c.Name;
                 return true;
             case PlaytestCommandKind.HoldWhile:
-                // Held in exactly the frames the object is active: a player who presses only while a cue shows.
+                // Held in exactly the frames the object is active: a player who presses only while a cue shows. Once
+                // the cue cannot show any more (what holds it was switched off, as a game that has ended hides its
+                // HUD), the command is done.
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[0])) return false;
-                if (_engine.Scenes.FindObject(c.Text!) is not null) _input.Button = c.Name;
-                return true;
+                if (_engine.Scenes.FindObject(c.Text!) is not null)
+                {
+                    _input.Button = c.Name;
+                    return true;
+                }
+                return PlaytestExpectations.FindAny(_engine, c.Text!) is not { Transform.Parent: { } holder } || holder.SceneObject.ActiveInHierarchy;
             case PlaytestCommandKind.Axis:
                 if (_framesInCommand > 0 && TimeIsUp(c, c.Numbers[1])) return false;
                 _input.AxisName = c.Name;

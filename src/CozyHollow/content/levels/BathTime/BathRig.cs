@@ -25,14 +25,17 @@ public static class BathRig
     /// <summary>Where Pip sits, from the tub's spot: in the middle of the tub, her feet under the water.</summary>
     public static readonly Vector3 PipOffset = new(0.35f, 0.3f, 1.27f);
 
+    /// <summary>How tall Pip is sitting in the tub, from her seat to the top of her head.</summary>
+    public const float SittingHeight = 0.58f;
+
     /// <summary>Where Rosie stands to wash her, from the tub's spot: on the bath mat, facing the tub.</summary>
     public static readonly Vector3 StandOffset = new(0.2f, 0f, 0.15f);
 
     /// <summary>The aim points, from the tub's spot: her face and tummy, then beside, above and below her.</summary>
     public static readonly Vector3[] AimPoints =
     {
-        new(-0.45f, 0.85f, 1.3f), PipOffset + new Vector3(0f, 0.6f, 0f), new(1.1f, 0.8f, 1.3f),
-        new(0.35f, 1.45f, 1.3f), PipOffset + new Vector3(0f, 0.3f, -0.02f), new(-0.25f, 0.6f, 0.95f),
+        new(-0.45f, 0.8f, 1.3f), PipOffset + new Vector3(0f, 0.44f, 0f), new(1.1f, 0.75f, 1.3f),
+        new(0.35f, 1.3f, 1.3f), PipOffset + new Vector3(0f, 0.24f, -0.04f), new(-0.25f, 0.6f, 0.95f),
     };
 
     /// <summary>How long one hop of the aim and one pause at a point last, in seconds.</summary>
@@ -53,9 +56,9 @@ public static class BathRig
         FigureShape shape = FamilyFigures.ShapeOf(FamilyFigures.Pip);
         if (pip.GetComponent<CapsuleCollider>() is { } body)
         {
-            body.Radius = shape.TorsoRadius + 0.04f;
-            body.Height = shape.TopOfHead;
-            body.Center = new Vector3(0f, shape.TopOfHead / 2f, 0f);
+            body.Radius = shape.HeadRadius + 0.02f;
+            body.Height = SittingHeight;
+            body.Center = new Vector3(0f, SittingHeight / 2f, 0f);
         }
         Transform[] mud = Mud(pip.Transform);
 
@@ -68,16 +71,16 @@ public static class BathRig
         ParticleEffect stream = shower.AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnAwake = false;
-            p.RateOverTime = 140f;
-            p.StartSpeedMin = 5f;
-            p.StartSpeedMax = 6f;
-            p.StartLifetimeMin = 0.3f;
-            p.StartLifetimeMax = 0.4f;
-            p.StartSizeMin = 0.035f;
-            p.StartSizeMax = 0.06f;
+            p.RateOverTime = 320f;
+            p.StartSpeedMin = 3.5f;
+            p.StartSpeedMax = 4.5f;
+            p.StartLifetimeMin = 0.12f;
+            p.StartLifetimeMax = 0.18f;
+            p.StartSizeMin = 0.07f;
+            p.StartSizeMax = 0.1f;
             p.ConeAngle = 3f;
             p.GravityModifier = 0.4f;
-            p.StartColor = Color.FromHex("#BFE6F7");
+            p.StartColor = Color.FromHex("#4FA8E0");
         });
         AudioSource hiss = shower.AddComponent<AudioSource>(a => { a.Clip = GadgetSounds.Spray; a.Loop = true; a.Volume = 0.5f; });
         AudioSource sfx = shower.AddComponent<AudioSource>();
@@ -91,11 +94,11 @@ public static class BathRig
             p.StartSpeedMax = 1.8f;
             p.StartLifetimeMin = 0.25f;
             p.StartLifetimeMax = 0.45f;
-            p.StartSizeMin = 0.04f;
-            p.StartSizeMax = 0.08f;
+            p.StartSizeMin = 0.06f;
+            p.StartSizeMax = 0.1f;
             p.ConeAngle = 70f;
             p.GravityModifier = 1f;
-            p.StartColor = Color.FromHex("#F4FBFF");
+            p.StartColor = Color.FromHex("#9ED8F5");
         });
 
         var points = new SceneObject("BathAimPoints", root);

@@ -39,11 +39,11 @@ public static class BathTimeLevel
         PathTarget pipGoal = LevelKit.GoalOn(bath.Pip.Transform, "PipGoal", 1.05f);
         level.OnInit.AddListener(() => LevelKit.Hint(Opening, pipGoal));
 
-        // From behind Rosie's shoulder on the bath mat, Pip and every point the aim visits in view.
+        // From high by the toilet, over Rosie on the bath mat: Pip and every point the aim visits in view, Rosie to one side.
         var frame = new List<FramingTarget>(LevelKit.HeadAndChest(bath.Pip));
         Transform points = bath.Gun.AimPoints!;
         for (int i = 0; i < points.ChildCount; i++) frame.Add(new FramingTarget(points.GetChild(i), 0.2f));
-        CameraFocus shot = LevelKit.Shot(root, "BathShot", HouseSpots.BathroomTub, new Vector3(-0.7f, 1.85f, -1.2f), frame, 1f,
+        CameraFocus shot = LevelKit.Shot(root, "BathShot", HouseSpots.BathroomTub, new Vector3(1.3f, 2.1f, -1.1f), frame, 1f,
             fieldOfView: 45f, giveBackControl: false, holdAtEnd: true, maxFieldOfView: 90f);
 
         bool slowerAim = false;
