@@ -2,6 +2,7 @@ using CozyHollow.Content.Levels.BathTime;
 using CozyHollow.Gadgets;
 using CozyHollow.Menus;
 using Hearth;
+using System.Numerics;
 using Hearth.Input;
 
 namespace CozyHollow.Tests.Gameplay;
@@ -74,6 +75,56 @@ public class BathTimeLevelTests
             Assert.True(gun.CurrentDamage < 100f, $"clean {gun.CurrentDamage}");
             Assert.Equal(BathTimeLevel.Dry, stage.Object("Reason").GetComponent<Hearth.UI.Text>()!.Value);
             Assert.DoesNotContain(stage.Engine.Log.Lines, l => l.Text == "Bath Time Activity Completed");
+        }
+    }
+
+    /// <summary>A finger on a screen point, a held key or a held pad button, as the player's devices give them.</summary>
+    private sealed class Device : IInputSource
+    {
+        public Vector2? Finger;
+        public Key Key;
+        public GamepadButtons Pad;
+
+        public void Contribute(InputFrame frame)
+        {
+            if (Finger is { } at)
+            {
+                frame.PointerPosition = at;
+                frame.PointerHeld = true;
+            }
+            if (Key != Key.None) frame.HoldKey(Key);
+            if (Pad != GamepadButtons.None) GamepadMapping.Apply(new GamepadState(Vector2.Zero, Vector2.Zero, Pad), frame);
+        }
+    }
+
+    [Theory]
+    [InlineData("finger")]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void The_spray_is_held_by_a_finger_on_the_Spray_button_by_Q_and_by_the_pads_north_button(string how)
+    {
+        (GameplayStage stage, GunMechanics gun, Thumb _) = StartBath();
+        using (stage)
+        {
+            var device = new Device();
+            stage.Engine.Input.AddSource(device);
+            stage.World.Frames(3);
+            Assert.False(gun.IsSpraying);
+            switch (how)
+            {
+                case "finger": device.Finger = stage.Object("SprayButton").GetComponent<Hearth.UI.UiRect>()!.Rect.Center; break;
+                case "key": device.Key = Key.Q; break;
+                default: device.Pad = GamepadButtons.North; break;
+            }
+            stage.World.Frames(6);
+            Assert.True(gun.IsSpraying, how);
+            Assert.True(stage.Object("HandShower").GetComponent<Hearth.Rendering.ParticleEffect>()!.IsEmitting);
+
+            device.Finger = null;
+            device.Key = Key.None;
+            device.Pad = GamepadButtons.None;
+            stage.World.Frames(6);
+            Assert.False(gun.IsSpraying);
         }
     }
 
