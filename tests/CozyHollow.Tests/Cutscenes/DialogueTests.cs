@@ -20,6 +20,7 @@ public sealed class DialogueTests
     [InlineData("SP", One, true, 0)]
     [InlineData("S.P", Two, true, 0)]
     [InlineData("S.PP", Two, true, 0)]
+    [InlineData("S.P....................", Two, true, 0)]
     [InlineData("S.P.P", Three, true, 0)]
     [InlineData("S.P.P.P", Three, false, 1)]
     [InlineData("S.P.P.P.P.P", Three, false, 1)]
@@ -146,5 +147,75 @@ public sealed class DialogueTests
         Assert.False(stage.Manager.IsDialoging);
         Assert.False(stage.BoxShown);
         Assert.True(stage.Input.CanControl);
+    }
+}
+
+/// <summary>The keys and pad buttons that take a conversation on, and the sound every taken press makes.</summary>
+public sealed class DialogueInputTests
+{
+    private sealed class Presser : Hearth.Input.IInputSource
+    {
+        public Hearth.Input.Key? Key;
+        public Hearth.Input.GamepadButtons Pad;
+
+        public void Contribute(Hearth.Input.InputFrame frame)
+        {
+            if (Key is { } k) frame.HoldKey(k);
+            frame.PadButtons |= Pad;
+            Key = null;
+            Pad = Hearth.Input.GamepadButtons.None;
+        }
+    }
+
+    [Theory]
+    [InlineData(Hearth.Input.Key.E, Hearth.Input.GamepadButtons.None)]
+    [InlineData(Hearth.Input.Key.Enter, Hearth.Input.GamepadButtons.None)]
+    [InlineData(Hearth.Input.Key.Space, Hearth.Input.GamepadButtons.None)]
+    [InlineData(null, Hearth.Input.GamepadButtons.South)]
+    [InlineData(null, Hearth.Input.GamepadButtons.West)]
+    public void A_key_or_pad_press_shows_the_next_line_with_its_sound(Hearth.Input.Key? key, Hearth.Input.GamepadButtons pad)
+    {
+        using var stage = new DialogueStage();
+        var presser = new Presser();
+        stage.Engine.Input.AddSource(presser);
+        stage.Manager.StartDialogue(stage.Talk("One.", "Two."));
+        stage.World.Frames(2);
+
+        presser.Key = key;
+        presser.Pad = pad;
+        stage.World.Frame();
+
+        Assert.Equal("Two.", stage.Manager.CurrentLine);
+        Hearth.Audio.AudioSystem audio = Hearth.Audio.AudioSystem.Of(stage.Engine);
+        Assert.Contains(audio.Voices, v => v.Clip == stage.Manager.NextSound);
+        // Nothing held: no further line.
+        stage.World.Frames(3);
+        Assert.Equal("Two.", stage.Manager.CurrentLine);
+    }
+
+    [Fact]
+    public void The_action_key_that_hands_nana_her_coffee_opens_her_thanks_without_skipping_its_first_line()
+    {
+        using var stage = new Gameplay.GameplayStage(talk: false);
+        var presser = new Presser();
+        stage.Engine.Input.AddSource(presser);
+        Assert.True(stage.WaitForTalk());
+        for (int i = 0; i < 10 && stage.Dialogue.IsDialoging; i++)
+        {
+            stage.World.Frames(2);
+            stage.Dialogue.Press();
+        }
+        stage.World.Frames(70);
+        stage.Enter("KitchenGuide");
+        stage.Enter("CoffeeMachineSpot");
+        stage.Click("Make coffee");
+        stage.Seconds(CozyHollow.Content.Levels.GoodMorningLevel.BrewSeconds + 0.3f);
+        stage.Enter("NanaSpot");
+
+        presser.Key = Hearth.Input.Key.E;
+        stage.World.Frames(5);
+
+        Assert.True(stage.Dialogue.IsDialoging);
+        Assert.Equal(("Nana Bea", CozyHollow.Content.Levels.GoodMorningLevel.Thanks), (stage.Dialogue.nameText!.Value, stage.Dialogue.CurrentLine));
     }
 }
