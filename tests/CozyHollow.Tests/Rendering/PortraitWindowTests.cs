@@ -58,10 +58,10 @@ public sealed class PortraitWindowTests
                 Raylib_cs.Color corner = Raylib.GetImageColor(image, 6, 6);
                 Raylib_cs.Color face = Raylib.GetImageColor(image, 180, 170);
                 Raylib_cs.Color outside = Raylib.GetImageColor(image, 600, 300);
-                // The backdrop, near the authored colour (the portrait pass shifts it by a few levels per channel).
+                // The backdrop, as authored.
                 Color back = portrait.Background;
                 float off = Math.Abs(corner.R - back.R * 255f) + Math.Abs(corner.G - back.G * 255f) + Math.Abs(corner.B - back.B * 255f);
-                Assert.True(off < 45f, $"backdrop {corner.R},{corner.G},{corner.B} vs {back.R * 255f},{back.G * 255f},{back.B * 255f}");
+                Assert.True(off < 15f, $"backdrop {corner.R},{corner.G},{corner.B} vs {back.R * 255f},{back.G * 255f},{back.B * 255f}");
                 // Her face (skin, glasses, cheeks) is not the backdrop, and the window outside the slot is the dark scene.
                 Assert.True(Math.Abs(face.R - corner.R) + Math.Abs(face.G - corner.G) + Math.Abs(face.B - corner.B) > 25, $"face {face.R},{face.G},{face.B} vs backdrop {corner.R},{corner.G},{corner.B}");
                 Assert.True(outside.R < 60 && outside.G < 60 && outside.B < 60, $"outside {outside.R},{outside.G},{outside.B}");

@@ -27,7 +27,8 @@ public sealed class FacePortrait : Component, ISpeakerPortrait
     /// <summary>Share of the picture's height kept clear round the head.</summary>
     public float Margin = 0.08f;
 
-    public Color Background = Color.FromHex("#FCEFD9");
+    /// <summary>The backdrop; kept below the tone curve's knee (about 225 of 255 a channel), where the drawn colour is the authored one.</summary>
+    public Color Background = Color.FromHex("#B6D2E0");
 
     public Texture2D Texture => _texture ??= Texture2D.RenderTarget(Size, Size, Name + " portrait");
 
