@@ -43,7 +43,7 @@ public static class DialogueBoxView
         var catcherObj = new SceneObject("DialogueCatcher", layer.Transform);
         catcherObj.AddComponent<UiRect>(r => r.Stretch());
         catcherObj.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        Button catcher = catcherObj.AddComponent<Button>(b => b.Silent = true);
+        DialogueTapArea catcher = catcherObj.AddComponent<DialogueTapArea>();
 
         var box = new SceneObject("DialogueBox", layer.Transform);
         box.AddComponent<UiRect>(r => r.Place(Bottom, Bottom, new Vector2(0f, -Gap), new Vector2(Width, height)));
@@ -87,7 +87,7 @@ public static class DialogueBoxView
             m.OpenSound = GameSounds.DialogueOpen;
         });
         fade.OnComplete.AddListener(manager.HideBox);
-        catcher.OnClick.AddListener(() => manager.Press());
+        catcher.Manager = manager;
         next.OnClick.AddListener(() => manager.Press());
         root.AddComponent<DialogueInput>(i => { i.Manager = manager; i.NextTag = tagText; });
         layer.SetActive(false);
