@@ -41,6 +41,34 @@ public sealed class DialogueTests
         Assert.Equal(!open, stage.Input.CanControl);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_line_fires_its_hooks_and_starts_its_action_as_it_shows_and_the_end_returns_the_speaker_when_asked(bool atEndDefault)
+    {
+        using var stage = new DialogueStage();
+        ActionTrigger Action(string state) => stage.Nana.AddComponent<ActionTrigger>(a => { a.Behavior = stage.Speaker; a.ActionToPerform = state; });
+        stage.Speaker.DefaultAction = Action("None");
+        Dialogues talk = stage.Talk(One, Two);
+        talk.AtEndDefaultState = atEndDefault;
+        talk.dialogue[1].Actions = Action("Interaction");
+        var fired = new List<string>();
+        talk.dialogue[0].TriggerEvents.AddListener(() => fired.Add(One));
+        talk.dialogue[1].TriggerEvents.AddListener(() => fired.Add(Two));
+
+        stage.Manager.StartDialogue(talk);
+        Assert.Equal(new[] { One }, fired);
+        stage.World.Frame();
+        stage.Manager.Press();
+        Assert.Equal(new[] { One, Two }, fired);
+        Assert.Equal("Interaction", stage.Speaker.ActionPerforming);
+        stage.World.Frame();
+        stage.Manager.Press();
+
+        Assert.Equal(new[] { One, Two }, fired);
+        Assert.Equal(atEndDefault ? "None" : "Interaction", stage.Speaker.ActionPerforming);
+    }
+
     [Fact]
     public void A_line_types_one_letter_a_frame_and_holds_while_the_game_is_paused()
     {
