@@ -73,6 +73,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
             _target = SceneTarget.Load(w, h, _log);
         }
         RenderWorld world = RenderWorld.Of(Engine);
+        DrawPortraits(world);
         CollectCameras();
         if (_cameras.Count == 0)
         {
@@ -92,14 +93,7 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         PostProcessProfile p = RenderWorld.Of(Engine).ResolvePostProcess();
-        Raylib.SetShaderValue(_post, _uExposure, p.Exposure, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_post, _uContrast, p.Contrast, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_post, _uSaturation, p.Saturation, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_post, _uTint, new Vector3(p.Tint.R, p.Tint.G, p.Tint.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_post, _uVignette, new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_post, _uFxaa, EdgeSmoothing ? 1f : 0f, ShaderUniformDataType.Float);
+        SetPost(p, w, h);
         if (_scene.Record is { } rec)
         {
             rec.PostFloats["u_exposure"] = p.Exposure;
@@ -140,6 +134,45 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
             SaveScreenshot(path);
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetPost(PostProcessProfile p, int w, int h)
+    {
+        Raylib.SetShaderValue(_post, _uExposure, p.Exposure, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uContrast, p.Contrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uSaturation, p.Saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _uTint, new Vector3(p.Tint.R, p.Tint.G, p.Tint.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uVignette, new Vector3(p.VignetteIntensity, p.VignetteSmoothness, 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uVignetteColor, new Vector3(p.VignetteColor.R, p.VignetteColor.G, p.VignetteColor.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_post, _uResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, _uFxaa, EdgeSmoothing ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Draws every portrait asked for this frame into its render target: the subject alone in linear light, then the
+    /// tone curve and encoding of the post pass (without the scene's grading), so it looks as the subject does on screen.
+    /// </summary>
+    private void DrawPortraits(RenderWorld world)
+    {
+        IReadOnlyList<PortraitRequest> pending = world.PendingPortraits;
+        while (pending.Count > 0)
+        {
+            PortraitRequest request = pending[0];
+            if (request.Subject.IsAlive())
+            {
+                (RenderTexture2D scene, RenderTexture2D output) = _gpu.Target(request.Target);
+                _scene.DrawPortrait(world, request, scene);
+                int w = scene.Texture.Width, h = scene.Texture.Height;
+                Raylib.BeginTextureMode(output);
+                Raylib.ClearBackground(Raylib_cs.Color.Blank);
+                SetPost(PostProcessProfile.Neutral, w, h);
+                Raylib.BeginShaderMode(_post);
+                Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndShaderMode();
+                Raylib.EndTextureMode();
+            }
+            world.CompletePortrait(0);
+        }
     }
 
     /// <summary>Shows the frame (and waits for the display when vertical sync is on); safe to call when nothing was drawn.</summary>

@@ -22,6 +22,15 @@ internal sealed unsafe class GpuResources : IDisposable
         public byte[] Staging = Array.Empty<byte>();
     }
 
+    /// <summary>A render-target texture's pair: the linear scene target it is drawn into, and the graded picture shown.</summary>
+    private sealed class GpuTarget
+    {
+        public GpuResources? Owner;
+        public RenderTexture2D Scene;
+        public RenderTexture2D Output;
+    }
+
+    private readonly List<GpuTarget> _targets = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly LogBook _log;
@@ -67,6 +76,32 @@ internal sealed unsafe class GpuResources : IDisposable
             g.Version = texture.Version;
         }
         return g.Texture;
+    }
+
+    /// <summary>The scene and output targets of a render-target texture, made on first use.</summary>
+    public (RenderTexture2D Scene, RenderTexture2D Output) Target(HTexture texture)
+    {
+        if (!texture.IsRenderTarget) throw new ArgumentException($"Texture '{texture.Name}' is not a render target.", nameof(texture));
+        if (texture.BackendHandle is not GpuTarget g || g.Owner != this)
+        {
+            g = new GpuTarget { Owner = this, Scene = SceneTarget.Load(texture.Width, texture.Height, _log), Output = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+            Raylib.SetTextureFilter(g.Output.Texture, TextureFilter.Bilinear);
+            texture.BackendHandle = g;
+            _targets.Add(g);
+        }
+        return (g.Scene, g.Output);
+    }
+
+    /// <summary>The picture of a render-target texture once something was drawn into it; false before.</summary>
+    public bool TryGetRendered(HTexture texture, out Raylib_cs.Texture2D picture)
+    {
+        if (texture.IsRenderTarget && texture.RenderedCount > 0 && texture.BackendHandle is GpuTarget g && g.Owner == this)
+        {
+            picture = g.Output.Texture;
+            return true;
+        }
+        picture = default;
+        return false;
     }
 
     private static void Fill(HTexture texture, byte[] staging)
@@ -122,6 +157,12 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (GpuMesh g in _meshes) Raylib.UnloadMesh(g.Mesh);
         foreach (GpuTexture g in _textures) Raylib.UnloadTexture(g.Texture);
+        foreach (GpuTarget g in _targets)
+        {
+            Raylib.UnloadRenderTexture(g.Scene);
+            Raylib.UnloadRenderTexture(g.Output);
+        }
+        _targets.Clear();
         _meshes.Clear();
         _textures.Clear();
     }

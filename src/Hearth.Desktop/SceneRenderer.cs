@@ -81,29 +81,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(RenderWorld world, HCamera camera, RenderTexture2D target, bool clear, Hearth.Diagnostics.DebugLines? debug = null)
     {
+        camera.CalculateFrustumPlanes(_frustum);
+        var eye = new View(camera.ViewMatrix, camera.Transform.Position, camera.Transform.Forward, camera.Transform.Right, camera.Transform.Up,
+            camera.FieldOfView, camera.NearClip, camera.FarClip, camera.Background);
+        DrawView(world, eye, target, clear, null, debug);
+    }
+
+    /// <summary>
+    /// Draws a portrait into <paramref name="target"/>: only the meshes under the request's subject, without frustum
+    /// culling, shadows, fog, lines or particles, over its plain background.
+    /// </summary>
+    public void DrawPortrait(RenderWorld world, in PortraitRequest request, RenderTexture2D target)
+    {
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(request.Rotation);
+        var eye = new View(request.ViewMatrix, request.Eye, Vector3.TransformNormal(Vector3.UnitZ, pose), Vector3.TransformNormal(Vector3.UnitX, pose),
+            Vector3.TransformNormal(Vector3.UnitY, pose), request.FieldOfView, 0.05f, 50f, request.Background);
+        // The benchmark's frame record is of the main view only.
+        FrameRecord? record = Record;
+        Record = null;
+        DrawView(world, eye, target, clear: true, request.Subject, null);
+        Record = record;
+    }
+
+    /// <summary>Where a frame is seen from: the engine's view matrix, the eye's axes, the lens and the clear colour.</summary>
+    private readonly record struct View(Matrix4x4 ViewLh, Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, float FieldOfView, float Near, float Far, Color Background);
+
+    private void DrawView(RenderWorld world, in View eye, RenderTexture2D target, bool clear, Transform? subject, Hearth.Diagnostics.DebugLines? debug)
+    {
         int width = target.Texture.Width, height = target.Texture.Height;
         RenderSettings env = world.Settings;
         Light? light = world.MainLight;
         float aspect = (float)width / Math.Max(1, height);
-        Matrix4x4 view = GlMatrices.View(camera.ViewMatrix);
-        Matrix4x4 proj = GlMatrices.Perspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
-        Vector3 camPos = camera.Transform.Position;
+        Matrix4x4 view = GlMatrices.View(eye.ViewLh);
+        Matrix4x4 proj = GlMatrices.Perspective(eye.FieldOfView * MathUtil.Deg2Rad, aspect, eye.Near, eye.Far);
+        Vector3 camPos = eye.Position;
+        bool portrait = subject is not null;
 
-        bool shadows = light is not null && light.CastShadows && light.ShadowStrength > 0f;
+        bool shadows = !portrait && light is not null && light.CastShadows && light.ShadowStrength > 0f;
         Matrix4x4 lightVP = Matrix4x4.Identity;
         if (shadows)
         {
-            lightVP = ShadowMatrix(light!, camera);
+            lightVP = ShadowMatrix(light!, eye.Position, eye.Forward);
             DrawShadowMap(world, lightVP);
         }
         Raylib.BeginTextureMode(target);
-        if (clear) Raylib.ClearBackground(SceneBackground(camera.Background));
+        if (clear) Raylib.ClearBackground(SceneBackground(eye.Background));
         if (Record is { } rec)
         {
             rec.LightViewProjection = GlMatrices.ToLibrary(lightVP);
             rec.Projection = GlMatrices.ToLibrary(proj);
             rec.View = GlMatrices.ToLibrary(view);
-            rec.Background = SceneBackground(camera.Background);
+            rec.Background = SceneBackground(eye.Background);
             rec.Shadows = shadows;
         }
 
@@ -123,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(_uCameraPos, camPos);
         // Fog and the background are authored as they should look on screen: undo the tone curve in advance.
         Set(_uFogColor, LitShading.InverseToneMap(LitShading.Linear(env.FogColor)));
-        Set(_uFog, new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
+        Set(_uFog, new Vector3(env.FogStart, env.FogEnd, env.FogEnabled && !portrait ? 1f : 0f));
         if (Record is { } record)
         {
             FrameRecord r = record;
@@ -154,16 +182,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our front faces wind clockwise, which OpenGL calls back faces
 
-        camera.CalculateFrustumPlanes(_frustum);
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         int transparent = 0;
-        DrawnMeshes = 0;
+        if (!portrait) DrawnMeshes = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (!Drawable(r, out HMaterial? m)) continue;
             Bounds b = r.WorldBounds;
-            if (!HCamera.TestPlanesAabb(_frustum, b.Center, b.Size)) continue;
+            if (portrait ? !r.Transform.IsChildOf(subject!) : !HCamera.TestPlanesAabb(_frustum, b.Center, b.Size)) continue;
             if (m!.Transparent || m.EffectiveAlpha < 0.999f)
             {
                 Grow(transparent + 1);
@@ -184,8 +211,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        DrawLines(world, camPos);
-        DrawParticles(world, camera);
+        if (!portrait)
+        {
+            DrawLines(world, camPos);
+            DrawParticles(world, eye.Right, eye.Up);
+        }
         if (debug is not null) DrawDebugLines(debug, camPos);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -302,10 +332,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world, HCamera camera)
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
     {
         IReadOnlyList<ParticleEffect> effects = world.Effects;
-        Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
         for (int i = 0; i < effects.Count; i++)
         {
             ParticleEffect fx = effects[i];
@@ -353,13 +382,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Light view-projection covering the area in front of the camera, snapped to whole texels so shadows do not crawl.</summary>
-    internal static Matrix4x4 ShadowMatrix(Light light, HCamera camera)
+    internal static Matrix4x4 ShadowMatrix(Light light, Vector3 from, Vector3 forward)
     {
         float span = MathF.Max(5f, light.ShadowDistance);
         Vector3 dir = Vector3.Normalize(light.Direction);
         Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Quaternion rot = Rotation.LookRotation(dir, up);
-        Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (span * 0.35f);
+        Vector3 focus = from + forward * (span * 0.35f);
         Quaternion inv = Quaternion.Inverse(rot);
         Vector3 local = Vector3.Transform(focus, inv);
         float texelWorld = span / ShadowMapSize;

@@ -66,12 +66,22 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private void DrawImage(in UiDrawCommand c)
     {
-        RlTexture tex = c.Texture is null ? _white : _gpu.Get(c.Texture);
+        RlTexture tex;
+        bool flipped = false;
+        if (c.Texture is { IsRenderTarget: true } target)
+        {
+            // Nothing drawn into it yet: nothing to show.
+            if (!_gpu.TryGetRendered(target, out tex)) return;
+            flipped = true;
+        }
+        else tex = c.Texture is null ? _white : _gpu.Get(c.Texture);
         RlColor color = SceneRenderer.ToLibrary(c.Color);
         float amount = MathUtil.Clamp01(c.FillAmount);
         if (c.Fill != FillMethod.None && amount <= 0f) return;
         RectF d = c.Rect;
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        // Render targets are stored bottom-up: a negative source height shows them upright.
+        if (flipped) src.Height = -src.Height;
         switch (c.Fill)
         {
             case FillMethod.Horizontal:

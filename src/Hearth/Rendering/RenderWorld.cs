@@ -14,6 +14,7 @@ public sealed class RenderWorld : EngineModule
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<PostProcessVolume> _volumes = new();
     private readonly PostProcessProfile _blended = new();
+    private readonly List<PortraitRequest> _portraits = new();
 
     /// <summary>The module of <paramref name="engine"/>, added on first use.</summary>
     public static RenderWorld Of(Engine engine)
@@ -84,6 +85,37 @@ public sealed class RenderWorld : EngineModule
     internal void Remove(ParticleEffect e) => _effects.Remove(e);
     internal void Add(PostProcessVolume v) => AddOnce(_volumes, v);
     internal void Remove(PostProcessVolume v) => _volumes.Remove(v);
+
+    /// <summary>Portraits asked for and not drawn yet, at most one per target (a newer request replaces the older).</summary>
+    public IReadOnlyList<PortraitRequest> PendingPortraits => _portraits;
+
+    /// <summary>
+    /// Asks the backend to draw <paramref name="request"/> into its render target in this frame's render stage. A
+    /// backend that does not draw (headless) leaves it pending: the target then has no pixels.
+    /// </summary>
+    public void RequestPortrait(PortraitRequest request)
+    {
+        if (!request.Target.IsRenderTarget) throw new ArgumentException($"Texture '{request.Target.Name}' is not a render target; make it with Texture2D.RenderTarget.", nameof(request));
+        ArgumentNullException.ThrowIfNull(request.Subject);
+        if (!float.IsFinite(request.FieldOfView) || request.FieldOfView <= 0f || request.FieldOfView >= 180f)
+            throw new ArgumentOutOfRangeException(nameof(request), request.FieldOfView, "A portrait's field of view is in degrees, between 0 and 180 (exclusive).");
+        for (int i = 0; i < _portraits.Count; i++)
+        {
+            if (_portraits[i].Target != request.Target) continue;
+            _portraits[i] = request;
+            return;
+        }
+        _portraits.Add(request);
+    }
+
+    /// <summary>Called by a backend once it has drawn the pending portrait at <paramref name="index"/>.</summary>
+    public void CompletePortrait(int index)
+    {
+        PortraitRequest done = _portraits[index];
+        _portraits.RemoveAt(index);
+        done.Target.RenderedCount++;
+        done.Target.MarkChanged();
+    }
 
     /// <summary>Particles move with scaled time after every object settled its pose for the frame.</summary>
     protected internal override void AfterLateFrame()

@@ -78,6 +78,10 @@ public class BreakfastRushLevelTests
         Assert.False(timer.timerIsRunning);
         Assert.Equal(BreakfastRushLevel.Served, stage.Hud.HintTxt.Value);
         Assert.Null(SceneObject.Find("TimerPanel"));
+        // Pip has the last word before the result.
+        Assert.Equal(("Pip", BreakfastRushLevel.PipHappy), (stage.Dialogue.nameText!.Value, stage.Dialogue.CurrentLine));
+        stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 300);
+        Assert.False(stage.Hud.MissionCompletePanel!.ActiveSelf);
         stage.Seconds(1.6f);
         Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);
         Assert.Equal("X120", stage.Hud.MissionRewardTxt!.Value);

@@ -153,7 +153,7 @@ public class GameplayHudTests
         Assert.True(stage.Hud.PausePanel.ActiveSelf);
         stage.Click("Resume");
         Assert.False(stage.Manager.PlayerController.CanControl);
-        stage.Seconds(3f);
+        stage.World.Host.RunUntil(() => stage.Manager.PlayerController.CanControl, 600);
         Assert.True(stage.Manager.PlayerController.CanControl);
     }
 

@@ -17,9 +17,11 @@ namespace CozyHollow.Tests.Gameplay;
 /// </summary>
 internal sealed class GameplayStage : IDisposable
 {
-    public GameplayStage(int activity = 0, int unlock = 0, int total = 0, int seed = 7, GameSettings? settings = null)
+    /// <param name="talk">Whether conversations are pressed on by themselves (see <see cref="AutoTalk"/>); false leaves them to the test.</param>
+    public GameplayStage(int activity = 0, int unlock = 0, int total = 0, int seed = 7, GameSettings? settings = null, bool talk = true)
     {
         World = new GameWorld(seed);
+        if (talk) Talk = World.Engine.AddModule(new AutoTalk());
         // Settings stored before the first start, as a player's earlier visit to the settings card leaves them.
         if (settings is not null) GameSettingsFile.Save(World.DataDirectory, settings, null);
         GameContent.Install(Engine, new GameLaunch());
@@ -31,6 +33,14 @@ internal sealed class GameplayStage : IDisposable
     }
 
     public GameWorld World { get; }
+
+    /// <summary>The player pressing through conversations, when the stage was made with one.</summary>
+    public AutoTalk? Talk { get; }
+
+    public DialogueManager Dialogue => DialogueManager.Instance!;
+
+    /// <summary>Runs until a conversation is on screen; false when none opens within <paramref name="seconds"/>.</summary>
+    public bool WaitForTalk(float seconds = 5f) => World.Host.RunUntil(() => DialogueManager.Instance?.IsDialoging == true, (int)(seconds * 60f));
 
     public Engine Engine => World.Engine;
 

@@ -9,17 +9,30 @@ namespace CozyHollow.Tests.Gameplay;
 public class GoodMorningLevelTests
 {
     [Fact]
-    public void A_fresh_game_wakes_in_the_bedroom_and_nana_asks_for_coffee_in_a_close_up()
+    public void A_fresh_game_wakes_in_the_bedroom_nana_asks_for_coffee_in_dialogue_and_the_mother_answers()
     {
-        using var stage = new GameplayStage();
+        using var stage = new GameplayStage(talk: false);
         Assert.Equal(LevelCatalog.Titles[0], stage.Level.Name);
         Assert.True(Vector3.Distance(GameplayStage.Spot(HouseSpots.BedroomWake), stage.Player.Position) < 0.2f);
         Assert.Equal(LevelCatalog.Count, Prefs.GetInt(StoredKeys.TotalLevels));
 
+        Assert.True(stage.WaitForTalk());
         stage.Seconds(1f);
-        Assert.Equal(GoodMorningLevel.Ask, stage.Hud.HintTxt!.Value);
+        // Nana's words are in the dialogue box, in her close-up; the hint panel keeps to instructions.
+        Assert.Equal(("Nana Bea", GoodMorningLevel.Ask), (stage.Dialogue.nameText!.Value, stage.Dialogue.dialogueText!.Value));
+        Assert.NotEqual(GoodMorningLevel.Ask, stage.Hud.HintTxt!.Value);
+        Assert.True(stage.Object("NanaDialogueCam").ActiveSelf);
         Assert.False(stage.Manager.PlayerController!.CanControl);
-        stage.Seconds(4.5f);
+        Assert.True(stage.Dialogue.Press());
+        Assert.Equal(GoodMorningLevel.AskMore, stage.Dialogue.CurrentLine);
+        stage.World.Frame();
+        Assert.True(stage.Dialogue.Press());
+        // The mother answers in her own name, filmed close.
+        Assert.Equal(("Rosie", GoodMorningLevel.Answer), (stage.Dialogue.nameText.Value, stage.Dialogue.CurrentLine));
+        Assert.True(stage.Object("MotherDialogueCam").ActiveSelf);
+        stage.World.Frame();
+        Assert.True(stage.Dialogue.Press());
+
         Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt.Value);
         Assert.True(stage.Manager.PlayerController.CanControl);
         Assert.False(stage.Hud.ActionButton!.SceneObject.ActiveSelf);
@@ -61,8 +74,11 @@ public class GoodMorningLevelTests
 
         stage.Enter("NanaSpot");
         stage.Click("Give coffee");
-        Assert.Equal(GoodMorningLevel.Thanks, stage.Hud.HintTxt.Value);
+        // Nana thanks her in the dialogue box; the result comes once the conversation is over.
+        Assert.Equal(("Nana Bea", GoodMorningLevel.Thanks), (stage.Dialogue.nameText!.Value, stage.Dialogue.CurrentLine));
         Assert.False(stage.Hud.MissionCompletePanel!.ActiveSelf);
+        stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 300);
+        Assert.False(stage.Hud.MissionCompletePanel.ActiveSelf);
         stage.Seconds(2.1f);
 
         Assert.True(stage.Hud.MissionCompletePanel.ActiveSelf);

@@ -20,14 +20,12 @@ public class HintSightTests
     /// <summary>What each hint names, by the house's object names; hints that point nowhere name nothing.</summary>
     private static readonly Dictionary<string, string[]> Named = new()
     {
-        [GoodMorningLevel.Ask] = Array.Empty<string>(),
         [GoodMorningLevel.ToKitchen] = new[] { HouseDoorways.Bedroom },
         [GoodMorningLevel.InHall] = new[] { "HallTable" },
         [GoodMorningLevel.AtKitchen] = new[] { "CoffeeMachine", "Counter" },
         [GoodMorningLevel.Brewing] = Array.Empty<string>(),
         [GoodMorningLevel.ToNana] = new[] { HouseDoorways.Kitchen },
         [GoodMorningLevel.ToArmchair] = new[] { HouseDoorways.LivingRoom },
-        [GoodMorningLevel.Thanks] = Array.Empty<string>(),
         [BreakfastRushLevel.Opening] = new[] { "Toaster", "Fridge", "KitchenTable", "HighChair" },
         [BreakfastRushLevel.Toasting] = Array.Empty<string>(),
         [BreakfastRushLevel.GotMilk] = new[] { "KitchenTable" },
@@ -95,8 +93,9 @@ public class HintSightTests
         stage.Click("Give coffee");
         Wait(stage, seen, 0.5f);
 
-        AssertEachInSight(seen, GoodMorningLevel.Ask, GoodMorningLevel.ToKitchen, GoodMorningLevel.InHall, GoodMorningLevel.AtKitchen,
-            GoodMorningLevel.Brewing, GoodMorningLevel.ToNana, GoodMorningLevel.ToArmchair, GoodMorningLevel.Thanks);
+        // What people say is in the dialogue box; the hint panel only says what to do.
+        AssertEachInSight(seen, GoodMorningLevel.ToKitchen, GoodMorningLevel.InHall, GoodMorningLevel.AtKitchen,
+            GoodMorningLevel.Brewing, GoodMorningLevel.ToNana, GoodMorningLevel.ToArmchair);
     }
 
     [Fact]

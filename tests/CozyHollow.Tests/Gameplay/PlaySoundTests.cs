@@ -72,7 +72,8 @@ public sealed class PlaySoundTests : IDisposable
         NotPlayed(Heard(GameSounds.TaskDone, take)); // taking the milk is not a job done yet
 
         int toast = Act("ToasterSpot", "Make toast");
-        _stage.Seconds(BreakfastRushLevel.ToastSeconds + 1.5f);
+        // Pip's line (a second of reading) comes before the result.
+        _stage.Seconds(BreakfastRushLevel.ToastSeconds + 2.6f);
         Assert.True(_stage.Hud.MissionCompletePanel!.ActiveSelf);
         // The jingle through, and before the card's interstitial, which holds every sound while it shows.
         _stage.Seconds(1.5f);

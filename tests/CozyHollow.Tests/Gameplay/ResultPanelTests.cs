@@ -14,7 +14,7 @@ public class ResultPanelTests
     public void Skipping_a_failed_level_reports_it_unlocks_the_next_and_plays_it()
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
-        stage.Seconds(4f + BreakfastRushLevel.TimeLimit);
+        stage.Seconds(5.5f + BreakfastRushLevel.TimeLimit);
         Assert.True(stage.Hud.MissionFailedPanel!.ActiveSelf);
 
         UIManager failedHud = stage.Hud;

@@ -26,12 +26,16 @@ public class ShotFramingTests
 
     public static TheoryData<string, string> Shots => new()
     {
-        { "NanaCloseUp", "" },
         { "NanaThanksShot", "" },
         { "KitchenShot", "" },
         { "BreakfastShot", "ToasterSpot" },
         { "BreakfastShot", "TableSpot" },
         { "BreakfastShot", "PipSpot" },
+        { "NanaDialogueCam", "" },
+        { "MotherDialogueCam", "" },
+        { "NanaThanksCam", "" },
+        { "MotherDialogueCam", "Breakfast" },
+        { "PipDialogueCam", "" },
     };
 
     [Theory]
@@ -79,40 +83,85 @@ public class ShotFramingTests
         }
     }
 
+    /// <summary>Runs past the level's opening talk, until the player has control.</summary>
+    private static void PastTheOpening(GameplayStage stage)
+    {
+        Assert.True(stage.WaitForTalk(8f));
+        Assert.True(stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging && stage.Manager.PlayerController!.CanControl, 900));
+    }
+
+    /// <summary>Presses the conversation on, a press every other frame, until <paramref name="done"/> holds.</summary>
+    private static void PressUntil(GameplayStage stage, Func<bool> done)
+    {
+        for (int i = 0; i < 20 && !done(); i++)
+        {
+            stage.World.Frames(2);
+            stage.Dialogue.Press();
+        }
+        Assert.True(done());
+    }
+
     /// <summary>Plays the level up to the moment <paramref name="shot"/> has blended in, and names who it is about.</summary>
     private static GameplayStage PlayTo(string shot, string lastJob, out string[] subjects)
     {
         GameplayStage stage;
         switch (shot)
         {
-            case "NanaCloseUp":
-                stage = new GameplayStage();
-                stage.Seconds(1.8f);
-                subjects = new[] { "Nana Bea", FamilyFigures.Rosie };
+            case "NanaDialogueCam":
+                stage = new GameplayStage(talk: false);
+                Assert.True(stage.WaitForTalk());
+                stage.Seconds(1.3f);
+                subjects = new[] { "Nana Bea" };
                 return stage;
+            case "MotherDialogueCam" when lastJob == "":
+                stage = new GameplayStage(talk: false);
+                Assert.True(stage.WaitForTalk());
+                PressUntil(stage, () => stage.Dialogue.nameText!.Value == FamilyFigures.Rosie);
+                stage.Seconds(1.3f);
+                subjects = new[] { FamilyFigures.Rosie };
+                return stage;
+            case "MotherDialogueCam":
+                stage = new GameplayStage(activity: 1, unlock: 1, talk: false);
+                Assert.True(stage.WaitForTalk(8f));
+                stage.Seconds(1.3f);
+                subjects = new[] { FamilyFigures.Rosie };
+                return stage;
+            case "NanaThanksCam":
             case "NanaThanksShot":
                 stage = new GameplayStage();
-                stage.Seconds(5.5f);
+                PastTheOpening(stage);
                 stage.Enter("KitchenGuide");
                 stage.Enter("CoffeeMachineSpot");
                 stage.Click("Make coffee");
                 stage.Seconds(GoodMorningLevel.BrewSeconds + 0.2f);
                 stage.Enter("NanaSpot");
                 stage.Click("Give coffee");
+                if (shot == "NanaThanksShot") stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 900);
                 stage.Seconds(1.3f);
-                subjects = new[] { "Nana Bea", FamilyFigures.Rosie };
+                subjects = shot == "NanaThanksShot" ? new[] { "Nana Bea", FamilyFigures.Rosie } : new[] { "Nana Bea" };
                 return stage;
             case "KitchenShot":
                 stage = new GameplayStage(activity: 1, unlock: 1);
                 stage.Seconds(1.7f);
                 subjects = new[] { FamilyFigures.Rosie, "Pip" };
                 return stage;
+            case "PipDialogueCam":
+                stage = new GameplayStage(activity: 1, unlock: 1);
+                PastTheOpening(stage);
+                foreach (string job in new[] { "ToasterSpot", "TableSpot", "PipSpot" }) Do(stage, job);
+                stage.World.Host.RunUntil(() => stage.Dialogue.IsDialoging, 600);
+                stage.Talk!.FramesPerLine = 100_000;
+                stage.Seconds(1.3f);
+                subjects = new[] { "Pip" };
+                return stage;
             default:
                 stage = new GameplayStage(activity: 1, unlock: 1);
-                stage.Seconds(4.5f);
+                PastTheOpening(stage);
                 var jobs = new List<string> { "ToasterSpot", "FridgeSpot", "PipSpot" };
                 jobs.Remove(lastJob == "TableSpot" ? "FridgeSpot" : lastJob);
                 foreach (string job in jobs.Append(lastJob)) Do(stage, job);
+                stage.World.Host.RunUntil(() => stage.Dialogue.IsDialoging, 600);
+                stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 600);
                 stage.Seconds(1.3f);
                 subjects = new[] { FamilyFigures.Rosie, "Pip" };
                 return stage;

@@ -66,11 +66,16 @@ public class LayoutShapeTests
     [MemberData(nameof(Sizes))]
     public void Every_HUD_state_fits_every_window_shape_without_panels_overlapping(TextSize size)
     {
-        using var stage = new GameplayStage(activity: 1, unlock: 1, settings: new GameSettings { TextSize = size });
+        using var stage = new GameplayStage(activity: 1, unlock: 1, settings: new GameSettings { TextSize = size }, talk: false);
         var failures = new List<string>();
         void Check(string state) => EveryShape(stage.Engine, stage.World.Frames, state, failures, HudPanels);
 
-        stage.Seconds(6f);
+        Assert.True(stage.WaitForTalk(8f));
+        stage.Seconds(2f);
+        Check("talking");
+        stage.World.Frames(2);
+        Assert.True(stage.Dialogue.Press());
+        stage.Seconds(2f);
         Check("playing");
         stage.Hud.ActionButton!.SceneObject.SetActive(true);
         Check("an action on offer");

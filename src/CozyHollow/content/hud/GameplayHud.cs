@@ -94,6 +94,9 @@ public static class GameplayHud
         Text actionLabel = action.GetComponentInChildren<Text>()!;
         root.AddComponent<ActionPrompt>(p => p.Label = actionLabel);
 
+        // The dialogue box: over the HUD's panels, under its cards.
+        DialogueBoxView.Build(root.Transform);
+
         // Modal panels: drawn above everything else of the HUD.
         SceneObject comingSoon = HudKit.Overlay(root.Transform, "ComingSoon");
         Image soonCard = HudKit.Card(comingSoon.Transform, new Vector2(1000f, 560f), HudKit.Cream);

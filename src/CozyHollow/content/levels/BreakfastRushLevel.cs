@@ -34,6 +34,8 @@ public static class BreakfastRushLevel
     public const string StillToDo = "Still to do:";
     public const string Served = "Breakfast is served! Everyone's happy.";
     public const string TooLate = "The timer ran out before breakfast was ready.";
+    public const string Ready = "One minute for breakfast? I did it in fifty seconds once. Well, nearly.";
+    public const string PipHappy = "Ba! Toast! Nom nom nom!";
 
     /// <summary>The milk carton: width and height in metres.</summary>
     public static readonly Vector2 MilkSize = new(0.09f, 0.22f);
@@ -178,10 +180,16 @@ public static class BreakfastRushLevel
         };
         FramingTarget[] family = LevelKit.HeadAndChest(mother).Concat(LevelKit.HeadAndChest(pip)).ToArray();
         var cornerView = new Vector3(-4.4f, 2.5f, 4f);
+        // The shot keeps control taken: the mother's line comes next, and its end hands control back.
         Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, cornerView, family.Concat(jobs), 2.5f,
-            fieldOfView: 50f, maxFieldOfView: 100f);
+            fieldOfView: 50f, giveBackControl: false, maxFieldOfView: 100f);
         opening.On_VirtualCameraFocus_Start.AddListener(() => Goals(Opening));
-        opening.On_VirtualCameraFocus_End.AddListener(() =>
+        // Before the clock starts the mother says she is ready; Pip has the last word once breakfast is on.
+        DialogueTrigger ready = DialogueKit.Conversation(root, "MotherReady", mother, DialogueKit.CloseUp(mother, "MotherDialogueCam"), true, Ready);
+        DialogueKit.Speaker(pip, FamilyFigures.Pip);
+        DialogueTrigger pipHappy = DialogueKit.Conversation(root, "PipHappy", pip, DialogueKit.CloseUp(pip, "PipDialogueCam", new Vector3(-0.3f, 0f, 0.9f)), false, PipHappy);
+        opening.On_VirtualCameraFocus_End.AddListener(ready.TriggerDialogue);
+        ready.dialogues.DialogueEndEvent.AddListener(() =>
         {
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
@@ -195,6 +203,10 @@ public static class BreakfastRushLevel
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
             timer.StartTimer(false);
             LevelKit.Hint(Served, Array.Empty<PathTarget>());
+            pipHappy.TriggerDialogue();
+        });
+        pipHappy.dialogues.DialogueEndEvent.AddListener(() =>
+        {
             closing.Focus();
             level.ActivityComplete(1.5f);
         });

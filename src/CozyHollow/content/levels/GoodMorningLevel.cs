@@ -18,14 +18,20 @@ public static class GoodMorningLevel
 {
     public const int Index = 0;
 
-    public const string Ask = "Nana Bea: Good morning, love! Would you make me a nice cup of coffee?";
+    public const string Ask = "Good morning, love! Would you make me a nice cup of coffee?";
+    public const string AskMore = "Milk, no sugar. Well… one sugar. It's a special day: it's Tuesday.";
+    public const string Answer = "Coming right up, Nana!";
     public const string ToKitchen = "Make coffee in the kitchen: out through the bedroom door, then down the hall.";
     public const string InHall = "Down the hall, past the plant on the little table: the kitchen is the next doorway.";
     public const string AtKitchen = "Make coffee at the grey machine on the counter, by the sink.";
     public const string Brewing = "Brewing… mmm, that smells good.";
     public const string ToNana = "Take the coffee to Nana Bea: back out through the kitchen doorway.";
     public const string ToArmchair = "Nana Bea is in her armchair, just through the living-room doorway.";
-    public const string Thanks = "Nana Bea: Just how I like it. Thank you, dear!";
+    public const string Thanks = "Mmm. Just how I like it. Thank you, dear!";
+    public const string ThanksMore = "Now, who's making breakfast for the rest of this lot?";
+
+    /// <summary>Nana Bea's name in the dialogue box.</summary>
+    public const string NanaName = "Nana Bea";
     public const string LookTip = "Tip: right mouse button or right stick to look";
 
     /// <summary>Seconds the coffee machine takes.</summary>
@@ -59,10 +65,16 @@ public static class GoodMorningLevel
         PathTarget machine = LevelKit.Goal(root, "CoffeeMachineGoal", "CoffeeMachine", new Vector3(0f, 0.5f, 0f), HouseSpots.CoffeeMachine, new Vector3(1.1f, 1.4f, 0f));
         PathTarget nanaGoal = LevelKit.GoalOn(nana.Transform, "NanaGoal", 1.75f);
 
-        // The opening two-shot in the bedroom, Nana asking and Rosie listening, and the closing one at the armchair
-        // as the cup changes hands, held behind the result.
+        // Who talks, each filmed close: Nana asks in the bedroom, the mother (Rosie or Marigold) answers, and Nana
+        // thanks her at the armchair, filmed from the side so the mother standing before her is out of the way.
+        DialogueKit.Speaker(nana, NanaName);
+        DialogueTrigger asks = DialogueKit.Conversation(root, "NanaAsks", nana, DialogueKit.CloseUp(nana, "NanaDialogueCam"), false, Ask, AskMore);
+        DialogueTrigger answers = DialogueKit.Conversation(root, "MotherAnswers", mother, DialogueKit.CloseUp(mother, "MotherDialogueCam"), true, Answer);
+        DialogueTrigger thanks = DialogueKit.Conversation(root, "NanaThanks", nana, DialogueKit.CloseUp(nana, "NanaThanksCam", new Vector3(-1.0f, 0.05f, 0.15f)), false, Thanks, ThanksMore);
+        asks.dialogues.DialogueEndEvent.AddListener(answers.TriggerDialogue);
+
+        // The closing two-shot at the armchair as the cup changes hands, held behind the result.
         var both = LevelKit.HeadAndChest(nana).Concat(LevelKit.HeadAndChest(mother)).ToArray();
-        CameraFocus focus = LevelKit.Shot(root, "NanaCloseUp", HouseSpots.BedroomWake, new Vector3(0.65f, 1.55f, 2.35f), both, 3.5f);
         CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(-1.55f, 1.5f, 1.95f), both, 1.8f,
             giveBackControl: false, holdAtEnd: true);
 
@@ -107,7 +119,11 @@ public static class GoodMorningLevel
             livingGuide?.SceneObject.SetActive(false);
             give.SetAction();
             Carry.ToHands(cup, cupForNana);
-            LevelKit.Hint(Thanks, Array.Empty<PathTarget>());
+            LevelKit.SetGoals();
+            thanks.TriggerDialogue();
+        });
+        thanks.dialogues.DialogueEndEvent.AddListener(() =>
+        {
             thanksShot.Focus();
             level.ActivityComplete(2f);
         });
@@ -142,17 +158,16 @@ public static class GoodMorningLevel
             LevelKit.Hint(ToArmchair, nanaGoal);
         }, new Vector3(0f, 0f, 3f));
 
-        focus.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Ask));
         // The first day also says how to look around, in the caption under the scene, for the first steps.
         CaptionTip lookTip = root.SceneObject.AddComponent<CaptionTip>(t => { t.Caption = context.Hud.LevelCaption; t.Tip = LookTip; });
-        focus.On_VirtualCameraFocus_End.AddListener(() =>
+        answers.dialogues.DialogueEndEvent.AddListener(() =>
         {
             lookTip.Show();
             LevelKit.Hint(ToKitchen, bedroomDoor);
             hall!.SceneObject.SetActive(true);
             kitchen.SceneObject.SetActive(true);
         });
-        level.OnInit.AddListener(focus.Focus);
+        level.OnInit.AddListener(asks.TriggerDialogue);
         level.OnComplete.AddListener(() => LevelCatalog.PayReward(level));
         return level;
     }

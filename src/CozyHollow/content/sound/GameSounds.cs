@@ -26,6 +26,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _timerWarning = new(() => AudioClip.SynthJingle("timer-warning", [987.77f, 739.99f, 987.77f, 739.99f], 0.16f, 0.3f, 0.26f));
     private static readonly Lazy<AudioClip> _timerTick = new(() => AudioClip.SynthClick("timer-tick", 1200f, 0.05f));
     private static readonly Lazy<AudioClip> _won = new(() => AudioClip.SynthJingle("level-won", [523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f], 0.11f, 1.1f, 0.26f));
+    private static readonly Lazy<AudioClip> _dialogueOpen = new(() => AudioClip.SynthJingle("dialogue-open", [587.33f, 880f], 0.07f, 0.35f, 0.2f));
+    private static readonly Lazy<AudioClip> _dialogueNext = new(() => AudioClip.SynthGlide("dialogue-next", 880f, 660f, 0.06f, 0.22f));
     private static readonly Lazy<AudioClip> _lost = new(() => AudioClip.SynthJingle("level-lost", [493.88f, 440f, 392f, 329.63f], 0.2f, 0.9f, 0.26f));
     private static readonly Lazy<AudioClip[][]> _steps = new(BuildSteps);
 
@@ -63,6 +65,12 @@ public static class GameSounds
     public static AudioClip LevelWon => _won.Value;
 
     public static AudioClip LevelLost => _lost.Value;
+
+    /// <summary>The dialogue box opening.</summary>
+    public static AudioClip DialogueOpen => _dialogueOpen.Value;
+
+    /// <summary>A press that brings the next line of a dialogue (or closes it after the last).</summary>
+    public static AudioClip DialogueNext => _dialogueNext.Value;
 
     /// <summary>The step clips for <paramref name="surface"/> and <paramref name="gait"/>, <see cref="StepVariants"/> of them.</summary>
     public static IReadOnlyList<AudioClip> Steps(FootSurface surface, Gait gait) => _steps.Value[(int)surface * 2 + (int)gait];
@@ -102,7 +110,7 @@ public static class GameSounds
     // Clips are plain sample arrays made from their parameters alone: safe to make away from the main thread.
     private static void Warm()
     {
-        foreach (Lazy<AudioClip> clip in new[] { _click, _houseBed, _gardenBed, _action, _jump, _runOn, _runOff, _pickUp, _drop, _taskDone, _timerWarning, _timerTick, _won, _lost })
+        foreach (Lazy<AudioClip> clip in new[] { _click, _houseBed, _gardenBed, _action, _jump, _runOn, _runOff, _pickUp, _drop, _taskDone, _timerWarning, _timerTick, _won, _lost, _dialogueOpen, _dialogueNext })
             _ = clip.Value;
         _ = _steps.Value;
     }
