@@ -45,6 +45,9 @@ public sealed record GameSettings
     /// <summary>The player's keys and pad buttons.</summary>
     public ControlBindings Controls { get; init; } = ControlBindings.Default;
 
+    /// <summary>When the on-screen stick and buttons show: after a touch or click (<see cref="TouchControlsMode.Auto"/>) or always.</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
     /// <summary>Label size factor for <see cref="TextSize"/>.</summary>
     public float TextScale => TextSize switch
     {
@@ -68,6 +71,7 @@ public sealed record GameSettings
         MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f,
         TextSize = Enum.IsDefined(TextSize) ? TextSize : TextSize.Normal,
         Controls = Controls ?? ControlBindings.Default,
+        TouchControls = Enum.IsDefined(TouchControls) ? TouchControls : TouchControlsMode.Auto,
     };
 
     /// <summary>

@@ -117,6 +117,7 @@ public static class GameSettingsFile
         public TextSize? TextSize { get; set; }
         public Dictionary<string, string>? Keys { get; set; }
         public Dictionary<string, string>? Pad { get; set; }
+        public TouchControlsMode? TouchControls { get; set; }
 
         public static Stored From(GameSettings s) => new()
         {
@@ -130,6 +131,7 @@ public static class GameSettingsFile
             TextSize = s.TextSize,
             Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
             Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
+            TouchControls = s.TouchControls,
         };
 
         public GameSettings ToSettings()
@@ -146,6 +148,7 @@ public static class GameSettingsFile
                 InvertY = InvertY ?? d.InvertY,
                 CameraShake = CameraShake ?? d.CameraShake,
                 TextSize = TextSize ?? d.TextSize,
+                TouchControls = TouchControls ?? d.TouchControls,
             };
         }
     }

@@ -10,7 +10,7 @@ namespace CozyHollow.Content.Ui;
 
 /// <summary>
 /// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
-/// inverted look, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// inverted look, touch controls, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
 /// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -28,6 +28,9 @@ public sealed class SettingsPanel : Component
     public UiSwitch? InvertY;
     public UiSwitch? CameraShake;
     public Button[] TextSizes = Array.Empty<Button>();
+
+    /// <summary>The "Touch controls" choices, in <see cref="TouchControlsMode"/> order ("Auto", "Always").</summary>
+    public Button[] TouchControlModes = Array.Empty<Button>();
     public Button? RemoveAds;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
@@ -63,6 +66,7 @@ public sealed class SettingsPanel : Component
             Image? face = TextSizes[i].GetComponent<Image>();
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
+        ShowChoice(TouchControlModes, (int)s.TouchControls);
         if (RemoveAds is not null)
         {
             bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
@@ -101,14 +105,14 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1020f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1070f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
         UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 80f), new Vector2(900f, 110f));
 
         GameSettings s = GameSettings.Current;
         var panel = obj.AddComponent<SettingsPanel>();
         int row = 0;
-        float Y() => 190f + RowHeight * row++;
+        float Y() => 172f + RowHeight * row++;
 
         // An on/off row: the click sound, then the one setting it owns.
         UiSwitch Switch(string label, string name, bool value, float rowY, Func<GameSettings, bool, GameSettings> change)
@@ -155,6 +159,8 @@ public sealed class SettingsPanel : Component
         y = Y();
         panel.InvertY = Switch("Invert look", "InvertY", s.InvertY, y, (g, on) => g with { InvertY = on });
 
+        panel.TouchControlModes = TouchControlsRow(c, panel, menu, Y());
+
         y = Y();
         panel.CameraShake = Switch("Camera shake", "CameraShake", s.CameraShake, y, (g, on) => g with { CameraShake = on });
 
@@ -187,14 +193,44 @@ public sealed class SettingsPanel : Component
 
         obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.Music; f.Back = panel.Close; });
         ControlsCard controls = ControlsCard.Build(obj.Transform, menu.PressButton);
-        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-180f, -75f), new Vector2(320f, 96f), UiPalette.Lilac,
+        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-180f, -70f), new Vector2(320f, 96f), UiPalette.Lilac,
             () => { menu.PressButton(); controls.SceneObject.SetActive(true); });
-        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(180f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
+        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(180f, -70f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.Close(); });
         controls.Transform.SetAsLastSibling();
         panel.ShowCurrent();
         obj.SetActive(false);
         return panel;
+    }
+
+    // Marks the chosen one of a row of choice buttons.
+    private static void ShowChoice(Button[] choices, int chosen)
+    {
+        for (int i = 0; i < choices.Length; i++)
+        {
+            Image? face = choices[i].GetComponent<Image>();
+            if (face is not null) face.Color = i == chosen ? UiPalette.Mint : UiPalette.White;
+        }
+    }
+
+    // "Touch controls": "Auto" shows the on-screen stick and buttons after a touch or click and fades them during
+    // keyboard or gamepad play; "Always" keeps them showing.
+    private static Button[] TouchControlsRow(Transform card, SettingsPanel panel, Clicks menu, float y)
+    {
+        Label(card, "Touch controls", y);
+        string[] names = { "Auto", "Always" };
+        var choices = new Button[names.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var mode = (TouchControlsMode)i;
+            choices[i] = UiKit.Button(card, "TouchControls" + names[i], names[i], Top, new Vector2(90f + i * 200f, y), new Vector2(180f, 76f), UiPalette.White, () =>
+            {
+                menu.PressButton();
+                GameSettings.Update(g => g with { TouchControls = mode });
+                panel.ShowCurrent();
+            }, 36f);
+        }
+        return choices;
     }
 
     private static void Label(Transform card, string text, float y) =>
