@@ -215,6 +215,24 @@ public sealed class SettingsPanelTests : IDisposable
 
         _stage.Click("TouchControlsAuto");
         Assert.Equal(TouchControlsMode.Auto, OnDisk.TouchControls);
+
+        // By keys: down the rows from the music slider to the choice, right to "Always", Enter.
+        var keys = new CozyHollow.Tests.Gameplay.KeyboardSource();
+        _stage.Engine.Input.AddSource(keys);
+        void Press(Hearth.Input.Key key)
+        {
+            keys.Press(key);
+            _stage.World.Frames(2);
+        }
+        _stage.Click("SettingsDone");
+        _stage.Click("Settings");
+        Assert.Equal("MusicVolume", _stage.Engine.Ui.Focused?.Name);
+        for (int i = 0; i < 5; i++) Press(Hearth.Input.Key.Down);
+        Assert.Equal("TouchControlsAuto", _stage.Engine.Ui.Focused?.Name);
+        Press(Hearth.Input.Key.Right);
+        Press(Hearth.Input.Key.Enter);
+        Assert.Equal(TouchControlsMode.Always, OnDisk.TouchControls);
+        _stage.Click("TouchControlsAuto");
     }
 
     private static readonly Color UiPaletteMint = CozyHollow.Content.Ui.UiPalette.Mint;
