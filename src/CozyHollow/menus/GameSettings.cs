@@ -7,7 +7,7 @@ using Hearth.Platform;
 namespace CozyHollow.Menus;
 
 /// <summary>
-/// The player's settings: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, camera shake and text size. They
+/// The player's settings: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, the on-screen controls, camera shake and text size. They
 /// live in their own file ("settings.json" in the data folder, see <see cref="GameSettingsFile"/>), never in the
 /// stored preferences. <see cref="Current"/> is what the game uses; <see cref="Set"/> checks a new value, saves it,
 /// applies it to the running engine and raises <see cref="Changed"/> so the player and camera code can follow.
