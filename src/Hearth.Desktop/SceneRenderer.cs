@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] _sortItems = new int[64];
 
     private readonly int _uColor, _uEmission, _uUnlit, _uReceive, _uUvScale, _uLightVP, _uLightDir, _uLightColor,
-        _uShadowStrength, _uShadowTexel, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uBounce, _uAwayFromSun, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
+        _uShadowStrength, _uShadowTexel, _uShadowTexelWorld, _uShadowDepthPerMetre, _uShadowsOn, _uAmbientSky, _uAmbientGround, _uBounce, _uAwayFromSun, _uCameraPos, _uFogColor, _uFog, _uShadowMap;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -56,6 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _uLightColor = Loc("u_lightColor");
         _uShadowStrength = Loc("u_shadowStrength");
         _uShadowTexel = Loc("u_shadowTexel");
+        _uShadowTexelWorld = Loc("u_shadowTexelWorld");
+        _uShadowDepthPerMetre = Loc("u_shadowDepthPerMetre");
         _uShadowsOn = Loc("u_shadowsOn");
         _uAmbientSky = Loc("u_ambientSky");
         _uAmbientGround = Loc("u_ambientGround");
@@ -143,6 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(_uLightColor, sun.Color);
         Set(_uShadowStrength, sun.ShadowStrength);
         Set(_uShadowTexel, 1f / ShadowMapSize);
+        (float texelWorld, float depthPerMetre) = ShadowScale(light);
+        Set(_uShadowTexelWorld, texelWorld);
+        Set(_uShadowDepthPerMetre, depthPerMetre);
         Set(_uShadowsOn, shadows ? 1f : 0f);
         Set(_uAmbientSky, LitShading.Linear(env.AmbientSky, env.AmbientIntensity));
         Set(_uAmbientGround, LitShading.Linear(env.AmbientGround, env.AmbientIntensity));
@@ -166,6 +171,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             r.Vectors["u_fog"] = new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f);
             r.Floats["u_shadowStrength"] = sun.ShadowStrength;
             r.Floats["u_shadowTexel"] = 1f / ShadowMapSize;
+            r.Floats["u_shadowTexelWorld"] = texelWorld;
+            r.Floats["u_shadowDepthPerMetre"] = depthPerMetre;
             r.Floats["u_shadowsOn"] = shadows ? 1f : 0f;
         }
         int shadowSlot = 5;
@@ -381,10 +388,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>A shadow texel's width in metres, and the shadow map's depth units per metre (see <see cref="ShadowMatrix"/>).</summary>
+    internal static (float TexelWorld, float DepthPerMetre) ShadowScale(Light? light)
+    {
+        float span = ShadowSpan(light);
+        return (span / ShadowMapSize, 1f / (ShadowDepth(span) - ShadowNear));
+    }
+
+    private static float ShadowSpan(Light? light) => MathF.Max(5f, light?.ShadowDistance ?? 0f);
+
+    private static float ShadowDepth(float span) => span * 2f + 30f;
+
+    private const float ShadowNear = 0.1f;
+
     /// <summary>Light view-projection covering the area in front of the camera, snapped to whole texels so shadows do not crawl.</summary>
     internal static Matrix4x4 ShadowMatrix(Light light, Vector3 from, Vector3 forward)
     {
-        float span = MathF.Max(5f, light.ShadowDistance);
+        float span = ShadowSpan(light);
         Vector3 dir = Vector3.Normalize(light.Direction);
         Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Quaternion rot = Rotation.LookRotation(dir, up);
@@ -395,11 +415,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         local.X = MathF.Round(local.X / texelWorld) * texelWorld;
         local.Y = MathF.Round(local.Y / texelWorld) * texelWorld;
         focus = Vector3.Transform(local, rot);
-        float depth = span * 2f + 30f;
+        float depth = ShadowDepth(span);
         Vector3 eye = focus - dir * (depth * 0.5f);
         Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(pose, out Matrix4x4 viewLh);
-        return GlMatrices.View(viewLh) * GlMatrices.Orthographic(span, span, 0.1f, depth);
+        return GlMatrices.View(viewLh) * GlMatrices.Orthographic(span, span, ShadowNear, depth);
     }
 
     private static RenderTexture2D LoadShadowTarget(int size)

@@ -49,6 +49,8 @@ internal static class ShaderSources
         uniform vec3 u_lightColor;
         uniform float u_shadowStrength;
         uniform float u_shadowTexel;
+        uniform float u_shadowTexelWorld;
+        uniform float u_shadowDepthPerMetre;
         uniform float u_shadowsOn;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
@@ -60,6 +62,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         """ + LightingConstants + """
 
+        // Depth bias in metres: a little always, more as the light grazes the surface.
+        #define SHADOW_BIAS_M 0.012
+        #define SHADOW_SLOPE_BIAS_M 0.03
+
         // Poisson-like taps rotated per pixel: soft penumbrae without the banding of a regular grid.
         const vec2 taps[12] = vec2[](
             vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
@@ -68,11 +74,15 @@ internal static class ShaderSources
 
         float shadowAt(vec3 world, vec3 n, float ndl)
         {
-            vec3 offset = n * u_shadowTexel * 1.5;
+            // The look-up point moves off the surface along its normal, by a shadow texel's width in metres and more
+            // as the light grazes it, so a face never tests against itself (acne on faces edge-on to the sun). The
+            // depth bias then only needs a few centimetres, which keeps the shadow tight at the joins of walls.
+            float grazing = 1.0 - ndl;
+            vec3 offset = n * u_shadowTexelWorld * (1.0 + 2.0 * grazing);
             vec4 ls = u_lightVP * vec4(world + offset, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
-            float bias = 0.0008 + 0.0025 * (1.0 - ndl);
+            float bias = (SHADOW_BIAS_M + SHADOW_SLOPE_BIAS_M * grazing) * u_shadowDepthPerMetre;
             float angle = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
             mat2 rot = mat2(cos(angle), sin(angle), -sin(angle), cos(angle));
             float lit = 0.0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using CozyHollow.Menus;
 using CozyHollow.Progress;
 using Hearth;
 using Hearth.Audio;
@@ -114,10 +115,11 @@ public sealed class UIManager : Component, IUpdateOptimizer
 
     /// <summary>
     /// True while the on-screen controls are wanted: from the first touch or click until a while of keyboard or
-    /// gamepad play without the pointer (or always, when <see cref="ControlsAlwaysShown"/>). A focus shot, a cutscene
-    /// or a dialogue hides them without changing this, so afterwards they come back only if they were showing.
+    /// gamepad play without the pointer (or always, when <see cref="ControlsAlwaysShown"/> or the player's "Touch
+    /// controls" setting says "Always"). A focus shot, a cutscene or a dialogue hides them without changing this, so
+    /// afterwards they come back only if they were showing.
     /// </summary>
-    public bool ControlsWanted => ControlsAlwaysShown || controlsWanted;
+    public bool ControlsWanted => ControlsAlwaysShown || GameSettings.Current.TouchControls == TouchControlsMode.Always || controlsWanted;
 
     private void TrackControlsUse()
     {

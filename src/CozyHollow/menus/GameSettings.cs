@@ -7,7 +7,7 @@ using Hearth.Platform;
 namespace CozyHollow.Menus;
 
 /// <summary>
-/// The player's settings: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, camera shake and text size. They
+/// The player's settings: the overall, music and effects volumes, fullscreen, mouse sensitivity, inverted look, the on-screen controls, camera shake and text size. They
 /// live in their own file ("settings.json" in the data folder, see <see cref="GameSettingsFile"/>), never in the
 /// stored preferences. <see cref="Current"/> is what the game uses; <see cref="Set"/> checks a new value, saves it,
 /// applies it to the running engine and raises <see cref="Changed"/> so the player and camera code can follow.
@@ -48,6 +48,9 @@ public sealed record GameSettings
     /// <summary>The player's keys and pad buttons.</summary>
     public ControlBindings Controls { get; init; } = ControlBindings.Default;
 
+    /// <summary>When the on-screen stick and buttons show: after a touch or click (<see cref="TouchControlsMode.Auto"/>) or always.</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
     /// <summary>Label size factor for <see cref="TextSize"/>.</summary>
     public float TextScale => TextSize switch
     {
@@ -71,6 +74,7 @@ public sealed record GameSettings
         MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f,
         TextSize = Enum.IsDefined(TextSize) ? TextSize : TextSize.Normal,
         Controls = Controls ?? ControlBindings.Default,
+        TouchControls = Enum.IsDefined(TouchControls) ? TouchControls : TouchControlsMode.Auto,
     };
 
     /// <summary>

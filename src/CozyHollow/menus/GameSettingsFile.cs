@@ -118,6 +118,7 @@ public static class GameSettingsFile
         public bool? SlowerAim { get; set; }
         public Dictionary<string, string>? Keys { get; set; }
         public Dictionary<string, string>? Pad { get; set; }
+        public TouchControlsMode? TouchControls { get; set; }
 
         public static Stored From(GameSettings s) => new()
         {
@@ -132,6 +133,7 @@ public static class GameSettingsFile
             SlowerAim = s.SlowerAim,
             Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
             Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
+            TouchControls = s.TouchControls,
         };
 
         public GameSettings ToSettings()
@@ -149,6 +151,7 @@ public static class GameSettingsFile
                 CameraShake = CameraShake ?? d.CameraShake,
                 TextSize = TextSize ?? d.TextSize,
                 SlowerAim = SlowerAim ?? d.SlowerAim,
+                TouchControls = TouchControls ?? d.TouchControls,
             };
         }
     }

@@ -20,4 +20,10 @@ public interface IPlaytestUi
 
     /// <summary>Reads the text shown by the label on <paramref name="obj"/>; false when the object shows no text.</summary>
     bool TryGetLabel(SceneObject obj, out string text);
+
+    /// <summary>
+    /// The opacity the on-screen control rig is drawn at (its canvas group and those above it), or null when no rig
+    /// is switched on in the loaded scenes.
+    /// </summary>
+    float? OnScreenControlsOpacity();
 }

@@ -27,6 +27,7 @@ public enum PlaytestCommandKind
     ExpectText,
     ExpectNear,
     ExpectLog,
+    ExpectControls,
     Screenshot,
     MeasureStart,
     MeasureStop,

@@ -52,14 +52,36 @@ internal static class PlaytestExpectations
                 string last = lines.Count == 0 ? "none" : "\"" + lines[^1].Text + "\"";
                 return $"no log line contains \"{c.Text}\" ({lines.Count} lines so far; the last: {last})";
             }
+            case PlaytestCommandKind.ExpectControls:
+            {
+                if (ui is null) return UiMissing(c);
+                float? opacity = ui.OnScreenControlsOpacity();
+                string seen = opacity switch
+                {
+                    null => "no on-screen controls are switched on",
+                    <= 0f => "they are hidden",
+                    >= ShownOpacity => "they are shown",
+                    _ => string.Create(CultureInfo.InvariantCulture, $"they are fading (opacity {opacity.Value:0.00})"),
+                };
+                bool holds = c.Name == "shown" ? opacity >= ShownOpacity : opacity is null or <= 0f;
+                return holds ? null : $"the on-screen controls are expected {c.Name}, but {seen}";
+            }
             default:
                 throw new InvalidOperationException($"{c.Kind} is not an expectation.");
         }
     }
 
+    /// <summary>The on-screen controls count as shown once they have faded in this far.</summary>
+    public const float ShownOpacity = 0.99f;
+
     public static string UiMissing(PlaytestCommand c)
     {
-        string command = c.Kind == PlaytestCommandKind.ExpectText ? "expect text" : c.Kind.ToString().ToLowerInvariant();
+        string command = c.Kind switch
+        {
+            PlaytestCommandKind.ExpectText => "expect text",
+            PlaytestCommandKind.ExpectControls => "expect controls",
+            _ => c.Kind.ToString().ToLowerInvariant(),
+        };
         return $"{command} needs the UI module, and this engine has none";
     }
 

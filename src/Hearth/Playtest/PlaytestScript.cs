@@ -317,7 +317,7 @@ public sealed class PlaytestScript
 
         private PlaytestCommandKind Expect()
         {
-            _form = "expect scene|active|inactive|pref|text|near|log ...";
+            _form = "expect scene|active|inactive|pref|text|near|log|controls ...";
             if (_tokens.Count < 2) throw Error($"missing what to expect; expected {_form}");
             string what = _tokens[1].Quoted ? "\"" + _tokens[1].Value + "\"" : _tokens[1].Value;
             return what switch
@@ -342,7 +342,12 @@ public sealed class PlaytestScript
                     if (Number(6, "DISTANCE") < 0f) throw Error($"DISTANCE must be 0 or more (got '{_tokens[6].Value}'); expected {_form}");
                 }, 6),
                 "log" => Form("expect log \"TEXT\"", PlaytestCommandKind.ExpectLog, () => _text = _tokens[2].Value, 2),
-                _ => throw Error($"cannot expect '{what}'; expected one of: expect scene NAME, expect active NAME, expect inactive NAME, expect pref KEY VALUE, expect text NAME \"TEXT\", expect near NAME X Y Z DISTANCE, expect log \"TEXT\""),
+                "controls" => Form("expect controls shown|hidden", PlaytestCommandKind.ExpectControls, () =>
+                {
+                    _name = _tokens[2].Value;
+                    if (_name is not ("shown" or "hidden")) throw Error($"'{_name}' is not shown or hidden; expected {_form}");
+                }, 2),
+                _ => throw Error($"cannot expect '{what}'; expected one of: expect scene NAME, expect active NAME, expect inactive NAME, expect pref KEY VALUE, expect text NAME \"TEXT\", expect near NAME X Y Z DISTANCE, expect log \"TEXT\", expect controls shown|hidden"),
             };
         }
 

@@ -34,6 +34,18 @@ public sealed partial class UiSystem : IPlaytestUi, Hearth.Input.IPointerBlocker
         return label is not null;
     }
 
+    float? IPlaytestUi.OnScreenControlsOpacity()
+    {
+        TouchControls? rig = Engine.Scenes.FindObjectOfType<TouchControls>();
+        if (rig is null) return null;
+        float alpha = 1f;
+        for (Transform? t = rig.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        }
+        return alpha;
+    }
+
     private string[] VisibleButtonNames()
     {
         var names = new List<string>();

@@ -130,6 +130,38 @@ public sealed class HouseSceneTests : IDisposable
         }
     }
 
+    // Two wall pieces in one place put two faces of different paint there, and they flicker; pieces meet face to face.
+    [Fact]
+    public void Wall_pieces_meet_without_overlapping_and_every_outside_corner_is_closed()
+    {
+        LoadHouse();
+        var pieces = new List<(string Name, Bounds Box)>();
+        foreach (MeshRenderer r in SceneObject.FindObjectsOfType<MeshRenderer>())
+        {
+            Transform? wall = r.Transform.Parent;
+            if (wall is null || wall.SceneObject.Layer != HouseLayers.Walls || r.SceneObject.Name.StartsWith("Skirt", StringComparison.Ordinal)) continue;
+            if (wall.Parent?.SceneObject.Name != "Walls") continue; // walls, lintels and corner posts, not the shed
+            pieces.Add((wall.SceneObject.Name + "/" + r.SceneObject.Name, r.WorldBounds));
+        }
+        Assert.True(pieces.Count > 40, $"only {pieces.Count} wall pieces");
+
+        var overlaps = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                Vector3 lo = Vector3.Max(pieces[i].Box.Min, pieces[j].Box.Min), hi = Vector3.Min(pieces[i].Box.Max, pieces[j].Box.Max);
+                Vector3 common = hi - lo;
+                if (common.X > 1e-3f && common.Y > 1e-3f && common.Z > 1e-3f) overlaps.Add($"{pieces[i].Name} and {pieces[j].Name} share {common}");
+            }
+        }
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+
+        // Nothing lets the sky through at a corner: a point just inside each outside corner lies in a wall piece.
+        foreach (Vector3 corner in new[] { new Vector3(-12.05f, 1f, -8.05f), new Vector3(12.05f, 1f, -8.05f), new Vector3(-12.05f, 1f, 8.05f), new Vector3(12.05f, 1f, 8.05f) })
+            Assert.Contains(pieces, p => p.Box.Contains(corner));
+    }
+
     public static TheoryData<string, Vector3[]> Routes => new()
     {
         { "hall to kitchen", new[] { new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, -2.5f), new Vector3(3f, 0f, -2.5f), new Vector3(7f, 0f, -3.5f) } },

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Content.Scenes;
 using CozyHollow.Core;
+using CozyHollow.Menus;
 using CozyHollow.Tests.Support;
 using Hearth;
 using Hearth.Input;
@@ -37,6 +38,7 @@ public sealed class TouchControlsVisibilityTests : IDisposable
     public TouchControlsVisibilityTests()
     {
         _w.Engine.Scenes.Registry.Register(PlayerTestScene.Name, 102, () => new PlayerTestScene());
+        GameSettings.Install(_w.Engine); // the defaults: "Touch controls" on "Auto"
         _w.Engine.Input.AddSource(_input);
         _w.LoadNow(PlayerTestScene.Name);
         _w.Frames(5);
@@ -44,7 +46,11 @@ public sealed class TouchControlsVisibilityTests : IDisposable
         _hud = UIManager.Instance!;
     }
 
-    public void Dispose() => _w.Dispose();
+    public void Dispose()
+    {
+        GameSettings.Set(GameSettings.Current with { TouchControls = TouchControlsMode.Auto });
+        _w.Dispose();
+    }
 
     private void Seconds(float s) => _w.Frames((int)(s * 60f));
 
@@ -95,10 +101,15 @@ public sealed class TouchControlsVisibilityTests : IDisposable
         Assert.Equal(showingBefore ? 1f : 0f, _touch.Alpha);
     }
 
-    [Fact]
-    public void Always_shown_keeps_them_through_keyboard_play()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Always_shown_keeps_them_through_keyboard_play(bool bySetting)
     {
-        _hud.ControlsAlwaysShown = true;
+        if (bySetting) GameSettings.Update(s => s with { TouchControls = TouchControlsMode.Always });
+        else _hud.ControlsAlwaysShown = true;
+        Seconds(1.2f);
+        Assert.Equal(1f, _touch.Alpha); // shown without a tap
         _input.Vertical = 1f;
         Seconds(_hud.ControlsFadeAfterSeconds + 2f);
         Assert.Equal(1f, _touch.Alpha);

@@ -4,7 +4,7 @@ using Hearth.UI;
 
 namespace CozyHollow.Tests.Menus;
 
-/// <summary>The assist rows of the settings card: off on a fresh install, kept in the settings file when switched.</summary>
+/// <summary>The assists card, opened from the settings card: off on a fresh install, kept in the settings file when switched.</summary>
 public sealed class AssistSettingsTests : IDisposable
 {
     private readonly MenuStage _stage = new();
@@ -14,6 +14,7 @@ public sealed class AssistSettingsTests : IDisposable
     {
         _stage.Open(MainMenuScene.Name);
         _stage.Click("Settings");
+        _stage.Click("SettingsAssists");
         Assert.Equal("Off", _stage.Object("SlowerAim").GetComponentInChildren<Text>()!.Value);
 
         _stage.Click("SlowerAim");

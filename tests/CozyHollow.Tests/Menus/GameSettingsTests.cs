@@ -29,12 +29,14 @@ public sealed class GameSettingsFileTests : IDisposable
         {
             MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, MouseSensitivity = 2.5f,
             InvertY = true, CameraShake = false, TextSize = TextSize.Large, SlowerAim = true,
+            TouchControls = TouchControlsMode.Always,
         };
 
         Assert.True(GameSettingsFile.Save(_dir, s, _log));
 
         Assert.Equal(s, GameSettingsFile.Load(_dir, _log));
         Assert.Contains("\"TextSize\": \"Large\"", File.ReadAllText(FilePath));
+        Assert.Contains("\"TouchControls\": \"Always\"", File.ReadAllText(FilePath));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp*"));
     }
 
@@ -51,6 +53,7 @@ public sealed class GameSettingsFileTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"InvertY\": \"sometimes\" }")]
     [InlineData("{ \"TextSize\": \"Huge\" }")]
+    [InlineData("{ \"TouchControls\": \"Sometimes\" }")]
     [InlineData("\u0000\u0001binary")]
     public void A_damaged_file_is_kept_aside_and_the_defaults_are_used(string content)
     {
@@ -196,6 +199,41 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(before * 1.2f, _stage.Object("Title").GetComponent<Text>()!.FontSize, 2);
         _stage.Click("Settings");
         Assert.Equal(UiPaletteMint, _stage.Object("TextSizeLarge").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_touch_controls_choice_is_marked_on_the_card_and_kept_in_the_file()
+    {
+        OpenSettings();
+        Assert.Equal(TouchControlsMode.Auto, GameSettings.Current.TouchControls);
+        Assert.Equal(UiPaletteMint, _stage.Object("TouchControlsAuto").GetComponent<Image>()!.Color);
+
+        _stage.Click("TouchControlsAlways");
+
+        Assert.Equal(TouchControlsMode.Always, OnDisk.TouchControls);
+        Assert.Equal(UiPaletteMint, _stage.Object("TouchControlsAlways").GetComponent<Image>()!.Color);
+        Assert.NotEqual(UiPaletteMint, _stage.Object("TouchControlsAuto").GetComponent<Image>()!.Color);
+
+        _stage.Click("TouchControlsAuto");
+        Assert.Equal(TouchControlsMode.Auto, OnDisk.TouchControls);
+
+        // By keys: down the rows from the music slider to the choice, right to "Always", Enter.
+        var keys = new CozyHollow.Tests.Gameplay.KeyboardSource();
+        _stage.Engine.Input.AddSource(keys);
+        void Press(Hearth.Input.Key key)
+        {
+            keys.Press(key);
+            _stage.World.Frames(2);
+        }
+        _stage.Click("SettingsDone");
+        _stage.Click("Settings");
+        Assert.Equal("MusicVolume", _stage.Engine.Ui.Focused?.Name);
+        for (int i = 0; i < 5; i++) Press(Hearth.Input.Key.Down);
+        Assert.Equal("TouchControlsAuto", _stage.Engine.Ui.Focused?.Name);
+        Press(Hearth.Input.Key.Right);
+        Press(Hearth.Input.Key.Enter);
+        Assert.Equal(TouchControlsMode.Always, OnDisk.TouchControls);
+        _stage.Click("TouchControlsAuto");
     }
 
     private static readonly Color UiPaletteMint = CozyHollow.Content.Ui.UiPalette.Mint;

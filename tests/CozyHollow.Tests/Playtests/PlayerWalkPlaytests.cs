@@ -14,6 +14,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
     [InlineData("hall-jump-and-run.playtest", 6)]
     [InlineData("hall-touch-stick.playtest", 3)]
     [InlineData("hall-to-pantry-by-the-mesh.playtest", 36)]
+    [InlineData("touch-controls-fade.playtest", 13)]
     public void Rosie_moves_through_the_house_as_the_script_expects(string script, int seconds)
     {
         int code = _run.Run("--scene", "PlayerTest", "--seed", "5", "--script", PlaytestRun.Script(script));

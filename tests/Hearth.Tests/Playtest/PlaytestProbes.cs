@@ -55,4 +55,9 @@ internal sealed class FakeUi : EngineModule, IPlaytestUi
     public void InjectPointer(Vector2 referencePosition, bool held) => Pointer.Add((referencePosition, held));
 
     public bool TryGetLabel(SceneObject obj, out string text) => Labels.TryGetValue(obj.Name, out text!);
+
+    /// <summary>What <see cref="OnScreenControlsOpacity"/> reports: null for no on-screen controls.</summary>
+    public float? ControlsOpacity;
+
+    public float? OnScreenControlsOpacity() => ControlsOpacity;
 }

@@ -233,6 +233,28 @@ public class PlaytestRunnerTests
         Assert.Equal($"line 1: {line}: {found}", outcome.Message);
     }
 
+    // Shown means faded all the way in; hidden means drawn at no opacity, or no rig switched on at all.
+    [Theory]
+    [InlineData(1f, "shown", null)]
+    [InlineData(0.995f, "shown", null)]
+    [InlineData(0.5f, "shown", "but they are fading (opacity 0.50)")]
+    [InlineData(0f, "shown", "but they are hidden")]
+    [InlineData(null, "shown", "but no on-screen controls are switched on")]
+    [InlineData(0f, "hidden", null)]
+    [InlineData(null, "hidden", null)]
+    [InlineData(0.02f, "hidden", "but they are fading (opacity 0.02)")]
+    [InlineData(1f, "hidden", "but they are shown")]
+    public void Expect_controls_reads_how_far_the_on_screen_controls_have_faded_in(float? opacity, string expected, string? found)
+    {
+        using var room = new PlaytestRoom();
+        room.Engine.AddModule(new FakeUi()).ControlsOpacity = opacity;
+
+        PlaytestOutcome outcome = room.Play("expect controls " + expected);
+
+        Assert.Equal(found is null ? 0 : 1, outcome.ExitCode);
+        if (found is not null) Assert.Equal($"line 1: expect controls {expected}: the on-screen controls are expected {expected}, {found}", outcome.Message);
+    }
+
     [Fact]
     public void A_game_that_quits_before_the_script_ends_fails_the_run_at_the_current_line()
     {

@@ -27,6 +27,7 @@ public class PlaytestScriptTests
     [InlineData("expect active HUD/Panel", PlaytestCommandKind.ExpectActive, "HUD/Panel", new float[0])]
     [InlineData("expect inactive Lamp", PlaytestCommandKind.ExpectInactive, "Lamp", new float[0])]
     [InlineData("expect near Mover 3 0 -1e-1 0.01", PlaytestCommandKind.ExpectNear, "Mover", new[] { 3f, 0f, -0.1f, 0.01f })]
+    [InlineData("expect controls hidden", PlaytestCommandKind.ExpectControls, "hidden", new float[0])]
     [InlineData("screenshot shots/menu.png", PlaytestCommandKind.Screenshot, "shots/menu.png", new float[0])]
     public void Each_command_parses_with_its_arguments(string line, PlaytestCommandKind kind, string name, float[] numbers)
     {
@@ -113,6 +114,8 @@ public class PlaytestScriptTests
     [InlineData("expect colour Lamp", 1, "cannot expect 'colour'")]
     [InlineData("expect near Mover 1 2", 1, "missing Z; expected expect near NAME X Y Z DISTANCE")]
     [InlineData("expect text Title", 1, "missing \"TEXT\"")]
+    [InlineData("expect controls faded", 1, "'faded' is not shown or hidden; expected expect controls shown|hidden")]
+    [InlineData("expect controls", 1, "missing shown|hidden")]
     [InlineData("\n\nexpect log \"unclosed", 3, "a quoted string is not closed")]
     [InlineData("press Ju\"mp\"", 1, "a quote inside")]
     [InlineData("press \"\"", 1, "BUTTON is empty")]

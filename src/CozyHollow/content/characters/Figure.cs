@@ -34,4 +34,16 @@ public sealed class Figure : Component
     /// heel strike. Every figure counts them; the player's footsteps sound them.
     /// </summary>
     public void FootDown(string gait) => FootContacts++;
+
+    // One engine runs per thread, so the figures in play are kept per thread too.
+    [ThreadStatic] private static List<Figure>? _live;
+
+    private static List<Figure> LiveList => _live ??= new List<Figure>();
+
+    /// <summary>The enabled figures on active objects (the HUD keeps its on-screen controls off them without searching).</summary>
+    public static IReadOnlyList<Figure> Live => LiveList;
+
+    protected override void onEnabled() => LiveList.Add(this);
+
+    protected override void onDisabled() => LiveList.Remove(this);
 }

@@ -160,6 +160,23 @@ internal sealed class HouseKit
         Segment(parent, $"{name}_{piece}", alongZ, at, start, to, 0f, WallHeight, lowHex, highHex);
     }
 
+    /// <summary>
+    /// A square post, a wall thick, over the full wall height at the outside corner (<paramref name="x"/>,
+    /// <paramref name="z"/>) where two outside walls meet; its outer faces are those away from the house's middle.
+    /// </summary>
+    public void CornerPost(Transform parent, string name, float x, float z, string hex)
+    {
+        var post = new SceneObject(name, parent) { Layer = HouseLayers.Walls };
+        post.Transform.LocalPosition = new Vector3(x, WallHeight / 2f, z);
+        var size = new Vector3(WallThickness, WallHeight, WallThickness);
+        post.AddComponent<BoxCollider>(c => c.Size = size);
+        Box(post.Transform, "Look", Vector3.Zero, size, hex);
+        // The skirting of the two outer faces, joining the walls' own and closing round the corner.
+        float sx = MathF.Sign(x), sz = MathF.Sign(z), t = WallThickness, down = -WallHeight / 2f + 0.06f;
+        Box(post.Transform, "SkirtX", new Vector3(sx * (t / 2f + 0.01f), down, sz * 0.01f), new Vector3(0.02f, 0.12f, t + 0.02f), "#FFFFFF");
+        Box(post.Transform, "SkirtZ", new Vector3(sx * 0.01f, down, sz * (t / 2f + 0.01f)), new Vector3(t + 0.02f, 0.12f, 0.02f), "#FFFFFF");
+    }
+
     private void Segment(Transform parent, string name, bool alongZ, float at, float from, float to, float y0, float y1, string lowHex, string highHex)
     {
         float length = to - from;

@@ -30,17 +30,25 @@ internal static class HouseRooms
         Transform walls = k.Group("Walls", root).Transform;
         float t = HouseKit.WallThickness / 2f;
         // Outside walls: the front door is a closed door in the south wall; the back door is an open doorway.
-        k.WallAlongX(walls, "FrontWallWest", -8f, -12f - t, -2f, Outside, LivingPaint);
+        k.WallAlongX(walls, "FrontWallWest", -8f, -12f + t, -2f, Outside, LivingPaint);
         k.WallAlongX(walls, "FrontWallHall", -8f, -2f, 2f, Outside, HallPaint);
-        k.WallAlongX(walls, "FrontWallEast", -8f, 2f, 12f + t, Outside, KitchenPaint);
-        k.WallAlongX(walls, "BackWallWest", 8f, -12f - t, -2f, ChildrenPaint, Outside);
+        k.WallAlongX(walls, "FrontWallEast", -8f, 2f, 12f - t, Outside, KitchenPaint);
+        k.WallAlongX(walls, "BackWallWest", 8f, -12f + t, -2f, ChildrenPaint, Outside);
         k.WallAlongX(walls, "BackWallHall", 8f, -2f, 2f, HallPaint, Outside, (0f, 1.5f));
         k.WallAlongX(walls, "BackWallBedroom", 8f, 2f, 7f, BedroomPaint, Outside);
-        k.WallAlongX(walls, "BackWallBathroom", 8f, 7f, 12f + t, BathroomPaint, Outside);
-        k.WallAlongZ(walls, "WestWallLiving", -12f, -8f, 1f, Outside, LivingPaint);
-        k.WallAlongZ(walls, "WestWallChildren", -12f, 1f, 8f, Outside, ChildrenPaint);
-        k.WallAlongZ(walls, "EastWallKitchen", 12f, -8f, 1f, KitchenPaint, Outside);
-        k.WallAlongZ(walls, "EastWallBathroom", 12f, 1f, 8f, BathroomPaint, Outside);
+        k.WallAlongX(walls, "BackWallBathroom", 8f, 7f, 12f - t, BathroomPaint, Outside);
+        // Each outside corner is a post of its own in the outside paint, and the walls end at it: walls overlapping
+        // at a corner put two faces of different paint in one place (they flicker), and a wall running round the
+        // corner would show its inside paint on the corner's outer face.
+        foreach (float cx in new[] { -12f, 12f })
+        {
+            foreach (float cz in new[] { -8f, 8f })
+                k.CornerPost(walls, $"Corner{(cz < 0f ? "Front" : "Back")}{(cx < 0f ? "West" : "East")}", cx, cz, Outside);
+        }
+        k.WallAlongZ(walls, "WestWallLiving", -12f, -8f + t, 1f, Outside, LivingPaint);
+        k.WallAlongZ(walls, "WestWallChildren", -12f, 1f, 8f - t, Outside, ChildrenPaint);
+        k.WallAlongZ(walls, "EastWallKitchen", 12f, -8f + t, 1f, KitchenPaint, Outside);
+        k.WallAlongZ(walls, "EastWallBathroom", 12f, 1f, 8f - t, BathroomPaint, Outside);
 
         // Inside walls.
         k.WallAlongZ(walls, "HallWestLiving", -2f, -8f + t, 1f, LivingPaint, HallPaint, (-4f, 1.5f));

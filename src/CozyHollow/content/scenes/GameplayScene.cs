@@ -58,6 +58,7 @@ public sealed class GameplayScene : SceneDefinition
         controls.AddComponent<CanvasGroup>();
         TouchControls touch = controls.AddComponent<TouchControls>(t => t.ButtonNames = new[] { "Jump", "Run" });
         controls.AddComponent<TouchControlsStyle>();
+        controls.AddComponent<ControlsClearance>();
         HudParts hud = GameplayHud.Build(builder, touch);
         builder.Create<InstanceManager>("InstanceManager");
         builder.Create<LevelCount>("LevelCount");

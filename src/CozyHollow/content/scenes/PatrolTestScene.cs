@@ -57,6 +57,7 @@ public sealed class PatrolTestScene : SceneDefinition
         controls.AddComponent<CanvasGroup>();
         TouchControls touch = controls.AddComponent<TouchControls>(t => t.ButtonNames = new[] { "Jump", "Run" });
         controls.AddComponent<TouchControlsStyle>();
+        controls.AddComponent<ControlsClearance>();
         HudParts hud = GameplayHud.Build(builder, touch);
         builder.Create<InstanceManager>("InstanceManager");
         yield return 0.5f;

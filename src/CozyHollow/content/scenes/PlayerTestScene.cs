@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CozyHollow.Content.Player;
 using CozyHollow.Content.House;
+using CozyHollow.Content.Hud;
 using CozyHollow.Content.Sound;
 using CozyHollow.Core;
 using Hearth;
@@ -38,6 +39,7 @@ public sealed class PlayerTestScene : SceneDefinition
         SceneObject controls = builder.Create("TouchControls");
         CanvasGroup group = controls.AddComponent<CanvasGroup>();
         TouchControls touch = controls.AddComponent<TouchControls>(t => t.ButtonNames = new[] { "Jump", "Run" });
+        controls.AddComponent<ControlsClearance>();
         builder.Create<UIManager>("HUD", configure: u => { u.MainCanvas = touch; u.ControlsGroup = group; });
         yield return 0.5f;
 

@@ -59,6 +59,10 @@ public sealed class RoomTourDirector : Component
         new("Bedroom", new Vector3(6.6f, 2.5f, 1.6f), new Vector3(3.2f, 0.7f, 6.4f)),
         new("Garden", new Vector3(6f, 4.5f, 27f), new Vector3(-1f, 0.5f, 14f)),
         new("CloseUp", new Vector3(0.95f, 1.65f, -2.45f), new Vector3(0.25f, 1.35f, -3.25f)),
+        // Close looks at the joins: the bedroom door's jamb and lintel, and the bedroom's corner by the hall and the kitchen, at the floor.
+        new("DoorFrame", new Vector3(3.4f, 1.5f, 2.5f), new Vector3(2.05f, 1.4f, 3.9f)),
+        new("Join", new Vector3(4.4f, 1.3f, 3.4f), new Vector3(2.1f, 0.3f, 1.1f)),
+        new("OutsideCorner", new Vector3(14.5f, 3.4f, 10.5f), new Vector3(12f, 1.6f, 8f)),
     };
 
     public Transform? CameraRig;

@@ -10,7 +10,7 @@ namespace CozyHollow.Content.Ui;
 
 /// <summary>
 /// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
-/// inverted look, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// inverted look, touch controls, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
 /// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -31,6 +31,9 @@ public sealed class SettingsPanel : Component
     /// <summary>Assist: the bath spray's slower aim.</summary>
     public UiSwitch? SlowerAim;
     public Button[] TextSizes = Array.Empty<Button>();
+
+    /// <summary>The "Touch controls" choices, in <see cref="TouchControlsMode"/> order ("Auto", "Always").</summary>
+    public Button[] TouchControlModes = Array.Empty<Button>();
     public Button? RemoveAds;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
@@ -67,6 +70,7 @@ public sealed class SettingsPanel : Component
             Image? face = TextSizes[i].GetComponent<Image>();
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
+        ShowChoice(TouchControlModes, (int)s.TouchControls);
         if (RemoveAds is not null)
         {
             bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
@@ -105,14 +109,14 @@ public sealed class SettingsPanel : Component
         var obj = new SceneObject("Settings Panel", root);
         obj.AddComponent<UiRect>().Stretch();
         UiKit.Fill(obj.Transform, "Scrim", UiPalette.Scrim, catchesPointer: true);
-        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1060f), UiPalette.Cream, 48f);
+        Image card = UiKit.Panel(obj.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 1070f), UiPalette.Cream, 48f);
         Transform c = card.Transform;
         UiKit.Title(c, "Settings Title", "Settings", 80f, Top, new Vector2(0f, 75f), new Vector2(900f, 110f));
 
         GameSettings s = GameSettings.Current;
         var panel = obj.AddComponent<SettingsPanel>();
         int row = 0;
-        float Y() => 170f + RowHeight * row++;
+        float Y() => 172f + RowHeight * row++;
 
         // An on/off row: the click sound, then the one setting it owns.
         UiSwitch Switch(string label, string name, bool value, float rowY, Func<GameSettings, bool, GameSettings> change)
@@ -159,11 +163,10 @@ public sealed class SettingsPanel : Component
         y = Y();
         panel.InvertY = Switch("Invert look", "InvertY", s.InvertY, y, (g, on) => g with { InvertY = on });
 
-        y = Y();
-        panel.CameraShake = Switch("Camera shake", "CameraShake", s.CameraShake, y, (g, on) => g with { CameraShake = on });
+        panel.TouchControlModes = TouchControlsRow(c, panel, menu, Y());
 
         y = Y();
-        panel.SlowerAim = Switch("Slower aim (bath)", "SlowerAim", s.SlowerAim, y, (g, on) => g with { SlowerAim = on });
+        panel.CameraShake = Switch("Camera shake", "CameraShake", s.CameraShake, y, (g, on) => g with { CameraShake = on });
 
         y = Y();
         Label(c, "Text size", y);
@@ -194,15 +197,85 @@ public sealed class SettingsPanel : Component
 
         obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.Music; f.Back = panel.Close; });
         ControlsCard controls = ControlsCard.Build(obj.Transform, menu.PressButton);
-        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-180f, -75f), new Vector2(320f, 96f), UiPalette.Lilac,
+        SceneObject assists = AssistsCard(obj.Transform, panel, menu, s);
+        UiKit.Button(c, "SettingsControls", "Controls", new Vector2(0.5f, 1f), new Vector2(-380f, -70f), new Vector2(300f, 96f), UiPalette.Lilac,
             () => { menu.PressButton(); controls.SceneObject.SetActive(true); });
-        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(180f, -75f), new Vector2(300f, 96f), UiPalette.Sky,
+        UiKit.Button(c, "SettingsAssists", "Assists", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 96f), UiPalette.Mint,
+            () => { menu.PressButton(); assists.SetActive(true); });
+        UiKit.Button(c, "SettingsDone", "Done", new Vector2(0.5f, 1f), new Vector2(380f, -70f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); panel.Close(); });
         controls.Transform.SetAsLastSibling();
+        assists.Transform.SetAsLastSibling();
         panel.ShowCurrent();
         obj.SetActive(false);
         return panel;
     }
+
+    // Marks the chosen one of a row of choice buttons.
+    private static void ShowChoice(Button[] choices, int chosen)
+    {
+        for (int i = 0; i < choices.Length; i++)
+        {
+            Image? face = choices[i].GetComponent<Image>();
+            if (face is not null) face.Color = i == chosen ? UiPalette.Mint : UiPalette.White;
+        }
+    }
+
+    // "Touch controls": "Auto" shows the on-screen stick and buttons after a touch or click and fades them during
+    // keyboard or gamepad play; "Always" keeps them showing.
+    private static Button[] TouchControlsRow(Transform card, SettingsPanel panel, Clicks menu, float y)
+    {
+        Label(card, "Touch controls", y);
+        string[] names = { "Auto", "Always" };
+        var choices = new Button[names.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var mode = (TouchControlsMode)i;
+            choices[i] = UiKit.Button(card, "TouchControls" + names[i], names[i], Top, new Vector2(90f + i * 200f, y), new Vector2(180f, 76f), UiPalette.White, () =>
+            {
+                menu.PressButton();
+                GameSettings.Update(g => g with { TouchControls = mode });
+                panel.ShowCurrent();
+            }, 36f);
+        }
+        return choices;
+    }
+
+    // Assists each make one game easier and have a card of their own (the settings card is full); a level's
+    // result panel says when one was used.
+    private static SceneObject AssistsCard(Transform parent, SettingsPanel panel, Clicks menu, GameSettings s)
+    {
+        var obj = new SceneObject("Assists Panel", parent);
+        obj.AddComponent<UiRect>().Stretch();
+        UiKit.Fill(obj.Transform, "Assists Scrim", UiPalette.Scrim, catchesPointer: true);
+        Image box = UiKit.Panel(obj.Transform, "Assists Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, AssistsCardHeight), UiPalette.Cream, 48f);
+        Transform c = box.Transform;
+        UiKit.Title(c, "Assists Title", "Assists", 76f, Top, new Vector2(0f, 75f), new Vector2(900f, 100f));
+        UiKit.Label(c, "Assists Note", "Each one makes a game easier. A level's result says when one helped.", 32f, UiPalette.Cocoa, Top, new Vector2(0f, 150f), new Vector2(1160f, 56f));
+        int row = 0;
+        float Y() => 230f + RowHeight * row++;
+
+        UiSwitch Switch(string label, string name, bool value, Func<GameSettings, bool, GameSettings> change)
+        {
+            float y = Y();
+            Label(c, label, y);
+            return UiKit.Toggle(c, name, value, Top, new Vector2(90f, y), on =>
+            {
+                menu.PressButton();
+                GameSettings.Update(g => change(g, on));
+            });
+        }
+
+        panel.SlowerAim = Switch("Slower aim (bath)", "SlowerAim", s.SlowerAim, (g, on) => g with { SlowerAim = on });
+
+        UiKit.Button(c, "AssistsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 96f), UiPalette.Sky,
+            () => { menu.PressButton(); obj.SetActive(false); }, 44f);
+        obj.AddComponent<UiFocusScope>(f => { f.Primary = panel.SlowerAim; f.Back = () => obj.SetActive(false); });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private const float AssistsCardHeight = 640f;
 
     private static void Label(Transform card, string text, float y) =>
         UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-300f, y), new Vector2(560f, 70f), TextAlign.Left);
