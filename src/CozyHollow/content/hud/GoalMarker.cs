@@ -63,7 +63,7 @@ public sealed class GoalMarker : Component
             Transform goal = live[i].Transform;
             if (her is { } p && Flat(goal.Position - p) < ArrivedDistance) continue;
             if (camera is null || Pins[shown] is not { } pin || Arrows[shown] is not { } arrow) break;
-            Place(camera, goal.Position, w, h, scale, pin, arrow, shown);
+            Place(camera, goal.Position, w, h, scale, Canvas?.ClearTop ?? 0f, Canvas?.ClearBottom ?? 0f, pin, arrow, shown);
             pin.SceneObject.SetActive(true);
             shown++;
         }
@@ -82,10 +82,16 @@ public sealed class GoalMarker : Component
     }
 
     /// <summary>Puts pin <paramref name="index"/> over <paramref name="world"/>, or at the edge toward it.</summary>
-    private void Place(Camera camera, Vector3 world, int w, int h, float scale, UiRect pin, UiRect arrow, int index)
+    /// <remarks>
+    /// The camera sees the whole window, but the HUD lays out below a top banner and above a bottom one
+    /// (<paramref name="clearTop"/>, <paramref name="clearBottom"/> window pixels): the free area is measured inside
+    /// the HUD's part of the window, and a pin's window point is moved into the HUD's frame.
+    /// </remarks>
+    private void Place(Camera camera, Vector3 world, int w, int h, float scale, float clearTop, float clearBottom, UiRect pin, UiRect arrow, int index)
     {
         Vector3 s = camera.WorldToScreenPoint(world);
-        float left = EdgeInset * scale, right = w - EdgeInset * scale, top = TopInset * scale, bottom = h - BottomInset * scale;
+        float left = EdgeInset * scale, right = w - EdgeInset * scale;
+        float top = clearTop + TopInset * scale, bottom = h - clearBottom - BottomInset * scale;
         var point = new Vector2(s.X, s.Y);
         bool inFront = s.Z > camera.NearClip;
         bool onScreen = inFront && point.X >= left && point.X <= right && point.Y >= top && point.Y <= bottom;
@@ -112,7 +118,7 @@ public sealed class GoalMarker : Component
             angle = MathF.Atan2(dir.Y, dir.X) * MathUtil.Rad2Deg;
         }
         _atEdge[index] = !onScreen;
-        pin.AnchoredPosition = pinAt / scale;
+        pin.AnchoredPosition = (pinAt - new Vector2(0f, clearTop)) / scale;
         float rad = angle * MathUtil.Deg2Rad;
         arrow.AnchoredPosition = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (PinSize * 0.5f + 14f);
         arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, angle);
