@@ -35,6 +35,7 @@ public static class LevelCatalog
             {
                 0 => GoodMorningLevel.Build(context),
                 1 => BreakfastRushLevel.Build(context),
+                CookieJarLevel.Index => CookieJarLevel.Build(context),
                 HideAndSeekLevel.Index => HideAndSeekLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
