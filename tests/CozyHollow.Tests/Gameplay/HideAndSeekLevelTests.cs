@@ -52,13 +52,18 @@ public class HideAndSeekLevelTests(ITestOutputHelper output)
     {
         using var stage = new GameplayStage(activity: HideAndSeekLevel.Index, unlock: HideAndSeekLevel.Index);
         stage.Seconds(1f);
-        stage.Teleport(HideAndSeekLevel.HidingPlaces[hide]);
+        Vector3 centre = HideAndSeekLevel.HidingPlaces[hide];
+        stage.Teleport(centre);
         AIController milo = Milo();
         float nearest = float.MaxValue;
+        // She stands anywhere within a walk's reach of the place (a walk ends within 0.35 m): frame by frame she is
+        // put at the middle and at the four edges of that reach in turn, so Milo looks at each of them all round.
+        Vector3[] reach = { centre, centre + new Vector3(0.35f, 0f, 0f), centre - new Vector3(0.35f, 0f, 0f), centre + new Vector3(0f, 0f, 0.35f), centre - new Vector3(0f, 0f, 0.35f) };
         for (int f = 0; f < 60 * (HideAndSeekLevel.CountTo + HideAndSeekLevel.SeekSeconds + 1) && !stage.Hud.MissionCompletePanel!.ActiveSelf; f++)
         {
+            stage.Player.Position = reach[f % reach.Length];
             stage.World.Frame();
-            Assert.False(milo.CurrentState.Name is "Chase" or "Caught", $"found {hide} at {f / 60f:0.0} s, Milo at {milo.Transform.Position}");
+            Assert.False(milo.CurrentState.Name is "Chase" or "Caught", $"found {hide} at {f / 60f:0.0} s at {reach[f % reach.Length]}, Milo at {milo.Transform.Position}");
             nearest = MathF.Min(nearest, Vector3.Distance(milo.Transform.Position, stage.Player.Position));
         }
         output.WriteLine($"{hide}: Milo came within {nearest:0.00} m");

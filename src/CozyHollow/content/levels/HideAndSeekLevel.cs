@@ -14,7 +14,7 @@ namespace CozyHollow.Content.Levels;
 /// <summary>
 /// Level 7: Milo counts to ten with his eyes shut by the back wall, then seeks: round the lawn past the hedges, in at
 /// the back door and down the hall to the kitchen doorway, looking and listening. Rosie hides (behind a hedge, in the
-/// pantry) and stays hidden until the timer runs out; Milo finding her fails the level with a warm line.
+/// or the pantry, for those who run) and stays hidden until the timer runs out; Milo finding her fails the level with a warm line.
 /// </summary>
 public static class HideAndSeekLevel
 {
@@ -25,7 +25,7 @@ public static class HideAndSeekLevel
 
     public const int CountTo = 10;
 
-    public const string Opening = "Milo is counting to ten by the back wall: hide! Behind a hedge in the garden, or in the kitchen pantry.";
+    public const string Opening = "Milo is counting to ten by the back wall: quick, hide behind one of the hedges in the garden!";
     public const string HereIComes = "Milo: Ready or not, here I come! Stay hidden until the timer runs out.";
     public const string GaveUp = "Milo: I give up! You're the best hider in the whole world!";
     public const string Found = "Found you! Milo giggles: now it's your turn to count.";
@@ -38,10 +38,10 @@ public static class HideAndSeekLevel
     /// <summary>Where Rosie starts, beside Milo, facing the garden.</summary>
     public static readonly Vector3 Start = new(-1.3f, 0f, 10.2f);
 
-    /// <summary>The places to hide, each out of Milo's sight and hearing all along his round.</summary>
+    /// <summary>The places to hide, each out of Milo's sight and hearing all along his round (the hedges within a count's walk).</summary>
     public static readonly IReadOnlyDictionary<string, Vector3> HidingPlaces = new Dictionary<string, Vector3>
     {
-        ["behind the middle hedge"] = new(6f, 0f, 16.4f),
+        ["behind the middle hedge"] = new(6f, 0f, 16.35f),
         ["behind the west hedge"] = new(-11.5f, 0f, 18.9f),
         ["behind the east hedge"] = new(13.35f, 0f, 17.5f),
         ["in the pantry"] = new(11.1f, 0f, 0.2f),
@@ -51,9 +51,8 @@ public static class HideAndSeekLevel
     public static readonly (Vector3 At, float Wait)[] Round =
     {
         (new Vector3(-4f, 0f, 12f), 1.5f),
-        (new Vector3(0f, 0f, 14f), 1.5f),
-        (new Vector3(4f, 0f, 13f), 1.5f),
-        (new Vector3(7.5f, 0f, 12.5f), 1.5f),
+        (new Vector3(6f, 0f, 13.2f), 1.5f),
+        (new Vector3(8.5f, 0f, 12.8f), 1.5f),
         (new Vector3(1f, 0f, 10.5f), 1f),
         (new Vector3(0f, 0f, 2f), 1f),
         (new Vector3(0f, 0f, -2.5f), 1.5f),
@@ -85,13 +84,13 @@ public static class HideAndSeekLevel
         CaughtFailsLevel caught = milo.SceneObject.AddComponent<CaughtFailsLevel>(c => c.Level = level);
         milo.m_TimlineController = caught;
 
-        // The marker points at every hiding place while he counts.
+        // The marker points at the hedges while he counts: each is a short run away. The pantry hides her as well, but
+        // it is too far to reach before he has counted, so the hint leaves it for those who know the house.
         PathTarget[] hides =
         {
             LevelKit.Goal(root, "MiddleHedgeGoal", "HideHedgeMiddle", new Vector3(0f, 1.7f, 0f), HouseSpots.BackDoor, new Vector3(6f, 1.7f, 6f)),
             LevelKit.Goal(root, "WestHedgeGoal", "HideHedgeWest", new Vector3(0f, 1.7f, 0f), HouseSpots.BackDoor, new Vector3(-11.5f, 1.7f, 8.5f)),
             LevelKit.Goal(root, "EastHedgeGoal", "HideHedgeEast", new Vector3(0f, 1.7f, 0f), HouseSpots.BackDoor, new Vector3(12.3f, 1.7f, 8f)),
-            LevelKit.Goal(root, "PantryGoal", HouseSpots.Pantry, new Vector3(0f, 2f, 0f), HouseSpots.Pantry, new Vector3(0f, 2f, 0f)),
         };
 
         bool over = false;
