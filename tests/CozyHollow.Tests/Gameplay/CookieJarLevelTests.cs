@@ -16,13 +16,14 @@ public class CookieJarLevelTests(ITestOutputHelper output)
     private static string Reason(GameplayStage stage) => stage.Object("Reason").GetComponent<Hearth.UI.Text>()!.Value;
 
     [Fact]
-    public void The_first_hint_names_the_jar_and_where_it_is_and_nana_walks_her_round_waiting_at_each_point()
+    public void The_first_hint_names_the_jar_and_where_it_is_over_a_look_at_the_shelf_and_nana_walks_her_round_waiting_at_each_point()
     {
         using var stage = new GameplayStage(activity: CookieJarLevel.Index, unlock: CookieJarLevel.Index);
         stage.Seconds(1.5f);
         Assert.Equal(CookieJarLevel.Opening, stage.Hud.HintTxt!.Value);
         Assert.Equal(new[] { "CookieJarGoal" }, PathTarget.Live.Select(t => t.Name));
-        Assert.True(stage.Manager.PlayerController!.CanControl);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Assert.True(stage.World.Host.RunUntil(() => stage.Manager.PlayerController.CanControl, 60 * 5), "the opening look never gave control back");
 
         AIController nana = Nana();
         var waitedAt = new List<int>();

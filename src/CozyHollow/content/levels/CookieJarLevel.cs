@@ -4,6 +4,7 @@ using CozyHollow.Content.House;
 using CozyHollow.Core;
 using CozyHollow.Gadgets;
 using Hearth;
+using Hearth.Cameras;
 
 namespace CozyHollow.Content.Levels;
 
@@ -22,6 +23,9 @@ public static class CookieJarLevel
     public const string Done = "Cookies for everyone! Nana Bea never suspected a thing.";
     public const string Caught = "Caught! Nana Bea says the cookies are for after supper.";
     public const string TakePrompt = "Take the cookie jar";
+
+    /// <summary>Seconds the opening look at the jar and Nana holds before Rosie has control.</summary>
+    public const float OpeningSeconds = 2.5f;
 
     /// <summary>Where Rosie starts: in the living room by its doorway, facing the hall.</summary>
     public static readonly Vector3 Start = new(-4.5f, 0f, -3.5f);
@@ -89,12 +93,25 @@ public static class CookieJarLevel
         }, active: true);
         take.OnButtonClick.AddListener(() => take.SceneObject.SetActive(false));
 
+        // The opening look from the middle of the kitchen at the jar on its shelf (Nana comes into it on her round); the
+        // closing one at Rosie home with the jar, from in front of her as she comes in, held behind the result.
+        Transform jarTop = LevelKit.OnFurniture(root, "JarTop", "CookieJar", new Vector3(0f, 0.15f, 0f), HouseSpots.CookieJar, new Vector3(-0.73f, 2.05f, 0f));
+        FramingTarget[] shelf = { new(jarTop, 0.35f) };
+        Cameras.CameraFocus opening = LevelKit.Shot(root, "JarShot", HouseSpots.CookieJar, new Vector3(2.9f, 1.6f, -1.7f),
+            shelf, OpeningSeconds, fieldOfView: 40f);
+        opening.On_VirtualCameraFocus_Start.AddListener(() => LevelKit.Hint(Opening, jarGoal));
+        level.OnInit.AddListener(opening.Focus);
+        Cameras.CameraFocus closing = LevelKit.Shot(root, "HomeShot", HouseSpots.LivingRoomCentre, new Vector3(2.3f, 1.5f, 0.2f),
+            LevelKit.HeadAndChest(mother).Append(new FramingTarget(jar.Transform, 0.2f, new Vector3(0f, 0.12f, 0f))), 1.2f,
+            fieldOfView: 45f, giveBackControl: false, holdAtEnd: true);
+
         home = LevelKit.Guide(root, "LivingRoomHome", HouseSpots.LivingRoomCentre, new Vector3(9f, 2.5f, 8.5f), () =>
         {
             if (over) return;
             over = true;
             NanaStops();
             LevelKit.Hint(Done, Array.Empty<PathTarget>());
+            closing.Focus();
             level.ActivityComplete(1.5f);
         });
 
@@ -106,7 +123,6 @@ public static class CookieJarLevel
             context.Hud.FailedTitle.Value = Caught;
             LevelKit.SetGoals();
         };
-        level.OnInit.AddListener(() => LevelKit.Hint(Opening, jarGoal));
         level.OnComplete.AddListener(() => LevelCatalog.PayReward(level));
         return level;
     }
