@@ -106,7 +106,7 @@ public class DesktopHabitTests
     [Fact]
     public void The_coming_soon_card_holds_the_focus_on_its_way_back_and_esc_takes_it()
     {
-        using var stage = new GameplayStage(activity: 3, unlock: 3);
+        using var stage = new GameplayStage(activity: 9, unlock: 9);
         stage.Seconds(2f);
         Assert.True(SceneObject.Find("ComingSoon") is not null);
         Assert.Equal("BackToLevelsButton", stage.Engine.Ui.Focused?.Name);

@@ -19,6 +19,9 @@ public static class NpcAnimation
     public const string PointState = "Point";
     public const string CatchState = "Catch";
 
+    /// <summary>A seeker counting: head down, both hands over his eyes, held while "Interacting" keeps him still.</summary>
+    public const string CountState = "CountEyesShut";
+
     /// <summary>Adds the NPC states to <paramref name="layer"/>, each going back to <paramref name="locomotion"/> at its end.</summary>
     public static void AddStates(AnimatorLayer layer, AnimatorState locomotion, AnimationClip lookAround)
     {
@@ -29,6 +32,7 @@ public static class NpcAnimation
         Add(layer, locomotion, PointState, Point(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
         Add(layer, locomotion, CatchState, Catch(), LocomotionController.Interacting).AddBehaviour<AnimatorRotateToTarget>(Turn);
         Add(layer, locomotion, TargetLostState, lookAround, LocomotionController.LookingAround);
+        Add(layer, locomotion, CountState, CoverEyes(), LocomotionController.Interacting);
     }
 
     private static void Turn(AnimatorRotateToTarget r)
@@ -93,4 +97,13 @@ public static class NpcAnimation
         .Keys(B.LeftUpperLeg, E(0f), E(-25f), E(-20f), E(-15f), E(-8f))
         .Keys(B.LeftLowerLeg, E(3f), E(20f), E(12f), E(8f), E(5f))
         .Keys(B.RightUpperLeg, E(0f), E(10f), E(12f), E(10f), E(6f));
+
+    /// <summary>Hands over the eyes and the head bowed, with a little bob on each number.</summary>
+    public static AnimationClip CoverEyes() => new AnimationClip("CoverEyes", 1f) { Name = "CoverEyes" }
+        .Keys(B.LeftUpperArm, E(-60f, 0f, -15f), E(-88f, 0f, -14f), E(-90f, 0f, -12f), E(-88f, 0f, -14f), E(-88f, 0f, -14f))
+        .Keys(B.RightUpperArm, E(-60f, 0f, 15f), E(-88f, 0f, 14f), E(-90f, 0f, 12f), E(-88f, 0f, 14f), E(-88f, 0f, 14f))
+        .Keys(B.LeftLowerArm, E(-90f), E(-135f), E(-138f), E(-135f), E(-135f))
+        .Keys(B.RightLowerArm, E(-90f), E(-135f), E(-138f), E(-135f), E(-135f))
+        .Keys(B.Spine, E(4f), E(8f), E(10f), E(8f), E(8f))
+        .Keys(B.Head, E(8f), E(18f), E(22f), E(18f), E(18f));
 }

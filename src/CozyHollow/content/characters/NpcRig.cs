@@ -25,6 +25,15 @@ public static class NpcRig
         WayPointGenerator? route = null, ITimelineController? caught = null, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(graph);
+        return Assemble(name, figure, position, yaw, graph.Start, graph.Stay, graph.StoppingDistance, route, caught, parent);
+    }
+
+    /// <summary>As above, for a graph given by its start state, its stay marker and the stopping distance it needs.</summary>
+    public static AIController Assemble(string name, string figure, Vector3 position, float yaw, AIState start, AIState stay, float stoppingDistance,
+        WayPointGenerator? route = null, ITimelineController? caught = null, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(stay);
         SceneObject root = FamilyFigures.Build(figure, 0, position, yaw, parent);
         root.Name = name;
         FigureShape shape = FamilyFigures.ShapeOf(figure);
@@ -71,12 +80,12 @@ public static class NpcRig
 
         return root.AddComponent<AIController>(c =>
         {
-            c.CurrentState = graph.Start;
-            c.RemainInState = graph.Stay;
+            c.CurrentState = start;
+            c.RemainInState = stay;
             c.Waypoints = route;
             c.Eyes = eyes.Transform;
             c.m_TimlineController = caught;
-            c.StoppingDistance = graph.StoppingDistance;
+            c.StoppingDistance = stoppingDistance;
         });
     }
 

@@ -35,7 +35,9 @@ public static class LevelCatalog
             {
                 0 => GoodMorningLevel.Build(context),
                 1 => BreakfastRushLevel.Build(context),
-                4 => BathTime.BathTimeLevel.Build(context),
+                BathTime.BathTimeLevel.Index => BathTime.BathTimeLevel.Build(context),
+                CookieJarLevel.Index => CookieJarLevel.Build(context),
+                HideAndSeekLevel.Index => HideAndSeekLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);

@@ -59,7 +59,9 @@ public static class LevelKit
 
     private static TriggerEvents Volume(Transform parent, string name, string spot, Vector3 size, Vector3 offset)
     {
-        var obj = new SceneObject(name, parent);
+        // On the layer rays pass through: a family member's sight ray counts trigger volumes, and a volume round the
+        // mother would hide her from an NPC looking straight at her.
+        var obj = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
         SpotAnchor.Attach(obj, spot, offset);
         obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0f, size.Y / 2f, 0f); c.IsTrigger = true; });
         return obj.AddComponent<TriggerEvents>();
