@@ -1,7 +1,12 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
+using CozyHollow.Tests.Support;
 using CsCheck;
+using Hearth;
 using Hearth.Desktop;
 using Hearth.Tests.Support;
+using Raylib_cs;
 
 namespace CozyHollow.Tests.Rendering;
 
@@ -15,19 +20,30 @@ public sealed class TextLayoutCacheTests
 
     private static float Width(ReadOnlySpan<byte> utf8) => utf8.Length * 10f;
 
+    /// <summary>The font and the painter read a line up to its NUL, so the byte after every line must be one.</summary>
+    private static ReadOnlySpan<byte> Terminated(ReadOnlySpan<byte> utf8)
+    {
+        byte after = Unsafe.Add(ref MemoryMarshal.GetReference(utf8), utf8.Length);
+        if (after != 0) Assert.Fail($"the line \"{Encoding.UTF8.GetString(utf8)}\" is not followed by a NUL");
+        return utf8;
+    }
+
     private static TextLayoutCache Cache(int capacity = TextLayoutCache.DefaultCapacity, int chars = TextLayoutCache.DefaultCharCapacity,
         Action? measured = null) =>
         new((utf8, _, _) =>
         {
             measured?.Invoke();
-            return Width(utf8);
+            return Width(Terminated(utf8));
         }, capacity, chars);
 
     /// <summary>How lines break: word by word while the line fits, at every line break, a single long word overflowing.</summary>
-    private static List<(string Line, float Width)> Expected(string text, float width, bool wrap)
+    private static List<(string Line, float Width)> Expected(string text, float width, bool wrap) =>
+        Expected(text, width, wrap, s => Width(Encoding.UTF8.GetBytes(s)));
+
+    private static List<(string Line, float Width)> Expected(string text, float width, bool wrap, Func<string, float> measure)
     {
         var lines = new List<(string, float)>();
-        void Add(string s) => lines.Add((s, Width(Encoding.UTF8.GetBytes(s))));
+        void Add(string s) => lines.Add((s, measure(s)));
         foreach (string paragraph in text.Split('\n'))
         {
             if (!wrap)
@@ -39,7 +55,7 @@ public sealed class TextLayoutCacheTests
             foreach (string word in paragraph.Split(' '))
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Width(Encoding.UTF8.GetBytes(candidate)) > width)
+                if (line.Length > 0 && measure(candidate) > width)
                 {
                     Add(line);
                     line = word;
@@ -55,7 +71,7 @@ public sealed class TextLayoutCacheTests
     {
         TextLayoutCache.Layout layout = cache.Get(text, Size, width, wrap);
         var lines = new List<(string, float)>();
-        for (int i = 0; i < layout.LineCount; i++) lines.Add((Encoding.UTF8.GetString(layout.LineBytes(i)), layout.LineWidth(i, Size)));
+        for (int i = 0; i < layout.LineCount; i++) lines.Add((Encoding.UTF8.GetString(Terminated(layout.LineBytes(i))), layout.LineWidth(i, Size)));
         return lines;
     }
 
@@ -143,5 +159,33 @@ public sealed class TextLayoutCacheTests
         Assert.True(least == 0, windows);
         // What the measurer reports is the layout's own size: the widest line and 1.2 sizes per line.
         Assert.Equal(new System.Numerics.Vector2(5 * 10f * 36f / 64f, 1.2f * 36f), measurer.Measure("00:42", 36f, 0f));
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Display")]
+    public void With_the_window_font_lines_and_widths_are_those_of_the_font_measuring_each_line_as_a_string()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "cozy-tests", Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { DataDirectory = data, Seed = 1 });
+        using (DesktopWindow window = DesktopWindow.Open(engine, new WindowOptions(320, 240) { VerticalSync = false }))
+        {
+            Font font = window.Renderer.Painter.Font;
+            using var cache = new TextLayoutCache(() => font);
+            float Measure(string s) => Raylib.MeasureTextEx(font, s, Size, TextLayoutCache.Spacing(Size)).X;
+            string[] texts =
+            {
+                "Breakfast rush! Toast in the toaster, milk from the fridge to the table, and Pip into her high chair.",
+                "00:59", "Nana\u2019s caf\u00e9 cr\u00e8me \u2014 \u201cthank you\u201d", "Two lines\nof text", "a  b  ", "",
+            };
+            foreach (string text in texts)
+            {
+                foreach (float width in new[] { 0f, 160f, 640f })
+                {
+                    bool wrap = width > 0f;
+                    Assert.Equal(Expected(text, width, wrap, Measure), Actual(cache, text, width, wrap));
+                }
+            }
+        }
+        if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 }
