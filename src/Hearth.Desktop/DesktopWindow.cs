@@ -38,7 +38,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(options.VerticalSync ? _fps : 0);
         _font = LoadFont(engine.Log);
         Renderer = engine.AddModule(new DesktopRenderer(engine.Log, _font));
-        _measurer = new FontTextMeasurer(_font);
+        _measurer = new FontTextMeasurer(Renderer.Painter.Layouts);
         engine.Ui.TextMeasurer = _measurer;
         engine.Input.AddSource(_input);
         _audio = DesktopAudio.TryOpen(engine.Log);
@@ -144,7 +144,6 @@ public sealed class DesktopWindow : IDisposable
         finally
         {
             _audio?.Dispose();
-            _measurer.Dispose();
             Renderer.Dispose();
             if (_font.Texture.Id != 0 && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
             Raylib.CloseWindow();

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Hearth.UI;
-using Raylib_cs;
 
 namespace Hearth.Desktop;
 
-/// <summary>Measures UI text with the window's real font, wrapped as the painter wraps it, so layout and drawing agree.</summary>
-internal sealed class FontTextMeasurer : ITextMeasurer, IDisposable
+/// <summary>
+/// Measures UI text with the window's real font, wrapped as the painter wraps it, so layout and drawing agree. It
+/// reads the painter's own layouts: a label measured for layout is laid out once, for both.
+/// </summary>
+internal sealed class FontTextMeasurer : ITextMeasurer
 {
     private readonly TextLayoutCache _layouts;
 
-    public FontTextMeasurer(Font font) => _layouts = new TextLayoutCache(() => font);
+    public FontTextMeasurer(TextLayoutCache layouts) => _layouts = layouts;
 
     public Vector2 Measure(string text, float fontSize, float wrapWidth)
     {
@@ -17,9 +19,7 @@ internal sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         if (text.Length == 0 || !(fontSize > 0f)) return Vector2.Zero;
         TextLayoutCache.Layout layout = _layouts.Get(text, fontSize, wrapWidth, wrap: wrapWidth > 0f);
         float widest = 0f;
-        for (int i = 0; i < layout.Lines.Count; i++) widest = MathF.Max(widest, layout.LineWidth(i, fontSize));
+        for (int i = 0; i < layout.LineCount; i++) widest = MathF.Max(widest, layout.LineWidth(i, fontSize));
         return new Vector2(widest, layout.Height(fontSize));
     }
-
-    public void Dispose() => _layouts.Dispose();
 }

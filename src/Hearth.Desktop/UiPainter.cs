@@ -25,6 +25,9 @@ internal sealed unsafe class UiPainter : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>The layouts of the text drawn, shared with the window's text measurer.</summary>
+    internal TextLayoutCache Layouts => _text;
+
     public void Draw(ReadOnlySpan<UiDrawCommand> commands)
     {
         foreach (ref readonly UiDrawCommand c in commands)
@@ -154,10 +157,10 @@ internal sealed unsafe class UiPainter : IDisposable
         float size = c.FontSize > 0f ? c.FontSize : 24f;
         TextLayoutCache.Layout layout = _text.Get(c.Text, size, c.Rect.Width, c.Wrap);
         RlColor color = SceneRenderer.ToLibrary(c.Color);
-        for (int i = 0; i < layout.Lines.Count; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
             Vector2 p = TextLayoutCache.LinePosition(layout, i, size, c.Rect, c.Align);
-            Raylib.DrawTextEx(Font, (sbyte*)layout.Lines[i].Utf8, p, size, TextLayoutCache.Spacing(size), color);
+            Raylib.DrawTextEx(Font, (sbyte*)layout.Utf8(i), p, size, TextLayoutCache.Spacing(size), color);
         }
     }
 

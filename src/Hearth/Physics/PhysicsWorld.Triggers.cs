@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<ColliderPair> _pairsActive = new();
     private readonly List<(ColliderPair Pair, VolumeEvent Kind)> _volumeEvents = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private List<ColliderPair>? _endedPairs = new();
 
     /// <summary>Trigger pairs overlapping after the last step; enter has been delivered for each.</summary>
     public int ActiveTriggerPairCount => _pairsActive.Count;
@@ -99,18 +100,28 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the world: every pair it was in ends now, with one exit to each side.</summary>
     private void EndPairsOf(Collider col, RigidBody? formerOwner)
     {
-        List<ColliderPair>? ended = null;
+        // One list serves every call, so a collider leaving a trigger (an object picked up, a spot switched off)
+        // allocates nothing; an exit hook that removes another collider meanwhile gets a list of its own.
+        List<ColliderPair> ended = _endedPairs ?? new List<ColliderPair>();
+        _endedPairs = null;
         foreach (ColliderPair p in _pairsActive)
         {
-            if (p.Involves(col)) (ended ??= new List<ColliderPair>()).Add(p);
+            if (p.Involves(col)) ended.Add(p);
         }
-        if (ended is null) return;
-        foreach (ColliderPair p in ended) _pairsActive.Remove(p);
-        foreach (ColliderPair p in ended)
+        try
         {
-            Collider other = p.A == col ? p.B : p.A;
-            SendTo(col, VolumeEvent.Exit, other, formerOwner);
-            SendTo(other, VolumeEvent.Exit, col, other.Owner);
+            foreach (ColliderPair p in ended) _pairsActive.Remove(p);
+            foreach (ColliderPair p in ended)
+            {
+                Collider other = p.A == col ? p.B : p.A;
+                SendTo(col, VolumeEvent.Exit, other, formerOwner);
+                SendTo(other, VolumeEvent.Exit, col, other.Owner);
+            }
+        }
+        finally
+        {
+            ended.Clear();
+            _endedPairs = ended;
         }
     }
 

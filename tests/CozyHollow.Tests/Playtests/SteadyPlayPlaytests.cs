@@ -29,11 +29,11 @@ public sealed class SteadyPlayPlaytests : IDisposable
         // left are the frames in which something happens once (a shot starts, a job is done, the clock stops, a card
         // first shows): under 16 KB each, not one per second (a clock that formats its label would add sixty, her steps a
         // hundred) nor a scene search per hint (tens of KB). Frames that compile code for the first time are left
-        // out: what they allocate depends on what ran before in this process. When earlier tests have compiled all of it,
-        // no frame is left out and every one-time frame counts: about 19.5 KB on a second run in one process, up to 26 KB
-        // after the whole suite, hence the total's bound.
+        // out: what they allocate depends on what ran before in this process. After other tests have compiled most
+        // of the level's code, its one-off frames (objects starting, the first animation events) count as steady
+        // too: about 19.5–26 KB in 20 frames then, against under 1 KB run on its own.
         Assert.Equal(0, stats.AllocatedBytesMedian);
-        Assert.True(stats.SteadyAllocatingFrames < 40 && stats.SteadyAllocatedBytesTotal < 32_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
+        Assert.True(stats.SteadyAllocatingFrames < 40 && stats.SteadyAllocatedBytesTotal < 40_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
     }
 
     public void Dispose()

@@ -78,6 +78,41 @@ public class TriggerVolumeTests
         Assert.Equal(0, scene.World.ActiveTriggerPairCount);
     }
 
+    /// <summary>Switches another collider off when it hears that something left it.</summary>
+    private sealed class SwitchOffOnExit : Component
+    {
+        public Collider? Target;
+
+        protected internal override void onVolumeExit(Collider other)
+        {
+            if (Target is not null) Target.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void An_exit_hook_that_removes_another_collider_gives_both_their_exits_and_later_removals_still_do()
+    {
+        using var scene = new PhysicsScene();
+        VolumeLog zone = scene.Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<VolumeLog>();
+        RigidBody a = scene.BodyBox("A", new Vector3(-0.5f, 0f, 0f), kinematic: true);
+        RigidBody b = scene.BodyBox("B", new Vector3(0.5f, 0f, 0f), kinematic: true);
+        RigidBody c = scene.BodyBox("C", new Vector3(0f, 0.5f, 0f), kinematic: true);
+        a.SceneObject.AddComponent<SwitchOffOnExit>().Target = b.SceneObject.GetComponent<BoxCollider>();
+        scene.Steps(1);
+
+        // A leaves; its exit hook takes B out while A's exits are being delivered.
+        a.SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
+        scene.Steps(1);
+        Assert.Equal(1, zone.Count("exit:A"));
+        Assert.Equal(1, zone.Count("exit:B"));
+        Assert.Equal(1, scene.World.ActiveTriggerPairCount);
+
+        c.SceneObject.SetActive(false);
+        scene.Steps(1);
+        Assert.Equal(1, zone.Count("exit:C"));
+        Assert.Equal(0, scene.World.ActiveTriggerPairCount);
+    }
+
     [Fact]
     public void A_re_enabled_collider_enters_again()
     {
