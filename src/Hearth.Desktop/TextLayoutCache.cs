@@ -71,6 +71,30 @@ internal sealed unsafe class TextLayoutCache : IDisposable
 
         /// <summary>Height of all the lines drawn at <paramref name="size"/>.</summary>
         public float Height(float size) => _lines.Length * LineHeight(size);
+
+        /// <summary>
+        /// How many bytes of the text's UTF-8 hold its first <paramref name="chars"/> UTF-16 characters. A line's break
+        /// (the space or line break made a NUL) keeps its one byte, so offsets into the layout are offsets into the text.
+        /// </summary>
+        public int PrefixBytes(int chars)
+        {
+            if (_lines.Length == 0 || chars <= 0) return 0;
+            Line last = _lines[^1];
+            int length = last.Offset + last.Length;
+            int bytes = 0;
+            for (int units = 0; bytes < length && units < chars; bytes++)
+            {
+                byte b = _utf8[bytes];
+                if ((b & 0xC0) == 0x80) continue;
+                units += b >= 0xF0 ? 2 : 1;
+            }
+            // Past the lead byte of the last character shown: take its continuation bytes too.
+            while (bytes < length && (_utf8[bytes] & 0xC0) == 0x80) bytes++;
+            return bytes;
+        }
+
+        /// <summary>How many bytes of line <paramref name="index"/> fall within the first <paramref name="shownBytes"/> of the text.</summary>
+        public int VisibleLength(int index, int shownBytes) => Math.Clamp(shownBytes - _lines[index].Offset, 0, _lines[index].Length);
     }
 
     private struct Entry

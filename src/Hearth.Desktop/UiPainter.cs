@@ -157,10 +157,24 @@ internal sealed unsafe class UiPainter : IDisposable
         float size = c.FontSize > 0f ? c.FontSize : 24f;
         TextLayoutCache.Layout layout = _text.Get(c.Text, size, c.Rect.Width, c.Wrap);
         RlColor color = SceneRenderer.ToLibrary(c.Color);
+        // A text shown in part (a line being typed) is laid out whole, so its words never jump to the next line as
+        // they appear; the line being revealed is cut short for the draw by a NUL put in and taken out again.
+        int shown = c.VisibleCharacters < 0 ? int.MaxValue : layout.PrefixBytes(c.VisibleCharacters);
         for (int i = 0; i < layout.LineCount; i++)
         {
             Vector2 p = TextLayoutCache.LinePosition(layout, i, size, c.Rect, c.Align);
-            Raylib.DrawTextEx(Font, (sbyte*)layout.Utf8(i), p, size, TextLayoutCache.Spacing(size), color);
+            byte* line = layout.Utf8(i);
+            int length = layout.LineBytes(i).Length, visible = layout.VisibleLength(i, shown);
+            if (visible < length)
+            {
+                if (visible == 0) break;
+                byte cut = line[visible];
+                line[visible] = 0;
+                Raylib.DrawTextEx(Font, (sbyte*)line, p, size, TextLayoutCache.Spacing(size), color);
+                line[visible] = cut;
+                break;
+            }
+            Raylib.DrawTextEx(Font, (sbyte*)line, p, size, TextLayoutCache.Spacing(size), color);
         }
     }
 

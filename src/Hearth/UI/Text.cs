@@ -27,6 +27,12 @@ public sealed class Text : UiGraphic
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>
+    /// How many characters of <see cref="Value"/> are drawn, from the start (a line typed out); negative draws all. The
+    /// text is laid out whole either way, so the part shown stands where it will stand once all of it shows.
+    /// </summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
+
     /// <summary>Breaks lines at word boundaries to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
@@ -75,13 +81,13 @@ public sealed class Text : UiGraphic
 
     internal override void AddCommands(List<UiDrawCommand> list, in UiDrawContext context)
     {
-        if (_value.Length == 0) return;
+        if (_value.Length == 0 || MaxVisibleCharacters == 0) return;
         Color c = DrawnColor;
         c = c with { A = c.A * context.Alpha };
         if (c.A <= 0f) return;
         float size = ShrinkToFit ? Fitted(context.Rect, context.Scale) : _fontSize;
         DrawnFontSize = size;
         list.Add(new UiDrawCommand(UiDrawKind.Text, context.Rect, c, Text: _value, FontSize: size * context.Scale.Y,
-            Align: Align, Wrap: Wrap, RotationDegrees: context.RotationDegrees) { ClipRect = context.Clip });
+            Align: Align, Wrap: Wrap, RotationDegrees: context.RotationDegrees, VisibleCharacters: MaxVisibleCharacters) { ClipRect = context.Clip });
     }
 }

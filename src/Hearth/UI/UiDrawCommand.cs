@@ -71,7 +71,8 @@ public readonly record struct UiDrawCommand(
     TextAlign Align = TextAlign.Center,
     bool Wrap = false,
     float CornerRadius = 0f,
-    float RotationDegrees = 0f)
+    float RotationDegrees = 0f,
+    int VisibleCharacters = -1)
 {
     /// <summary>
     /// When set, only the part inside this window-pixel rectangle is drawn (a scroll list's viewport). Elements wholly

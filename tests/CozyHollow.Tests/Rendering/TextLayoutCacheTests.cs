@@ -92,6 +92,29 @@ public sealed class TextLayoutCacheTests
         Assert.Equal(Expected(text, width, wrap), actual);
     }
 
+    [Theory]
+    [InlineData("Make the toast now", 100f, 0, new[] { "", "" })]
+    [InlineData("Make the toast now", 100f, 3, new[] { "Mak", "" })]
+    [InlineData("Make the toast now", 100f, 8, new[] { "Make the", "" })]
+    [InlineData("Make the toast now", 100f, 10, new[] { "Make the", "t" })]
+    [InlineData("Make the toast now", 100f, 99, new[] { "Make the", "toast now" })]
+    [InlineData("Café crème", 60f, 3, new[] { "Caf", "" })]
+    [InlineData("Café crème", 60f, 4, new[] { "Café", "" })]
+    [InlineData("Café crème", 60f, 7, new[] { "Café", "cr" })]
+    [InlineData("日本 ab", 1000f, 1, new[] { "日" })]
+    [InlineData("\U0001F600 hi", 1000f, 1, new[] { "\U0001F600" })]
+    [InlineData("\U0001F600 hi", 1000f, 4, new[] { "\U0001F600 h" })]
+    public void A_text_shown_in_part_shows_whole_characters_of_its_first_lines_where_the_whole_text_puts_them(string text, float width, int chars, string[] shown)
+    {
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        using TextLayoutCache cache = Cache();
+        TextLayoutCache.Layout layout = cache.Get(text, Size, width, wrap: true);
+        int bytes = layout.PrefixBytes(chars);
+        var lines = new List<string>();
+        for (int i = 0; i < layout.LineCount; i++) lines.Add(Encoding.UTF8.GetString(layout.LineBytes(i)[..layout.VisibleLength(i, bytes)]));
+        Assert.Equal(shown.Select(System.Text.RegularExpressions.Regex.Unescape), lines);
+    }
+
     private static readonly Gen<string> Texts = Gen.Char["ab é日\n"].Array[0, 20].Select(c => new string(c));
 
     /// <summary>A few texts (one now and then longer than the whole cache) asked for again and again at a few widths.</summary>
