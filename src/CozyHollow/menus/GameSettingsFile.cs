@@ -115,6 +115,8 @@ public static class GameSettingsFile
         public bool? InvertY { get; set; }
         public bool? CameraShake { get; set; }
         public TextSize? TextSize { get; set; }
+        public bool? WiderTimingWindow { get; set; }
+        public bool? ClickToPickUp { get; set; }
         public Dictionary<string, string>? Keys { get; set; }
         public Dictionary<string, string>? Pad { get; set; }
 
@@ -128,6 +130,8 @@ public static class GameSettingsFile
             InvertY = s.InvertY,
             CameraShake = s.CameraShake,
             TextSize = s.TextSize,
+            WiderTimingWindow = s.WiderTimingWindow,
+            ClickToPickUp = s.ClickToPickUp,
             Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
             Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
         };
@@ -146,6 +150,8 @@ public static class GameSettingsFile
                 InvertY = InvertY ?? d.InvertY,
                 CameraShake = CameraShake ?? d.CameraShake,
                 TextSize = TextSize ?? d.TextSize,
+                WiderTimingWindow = WiderTimingWindow ?? d.WiderTimingWindow,
+                ClickToPickUp = ClickToPickUp ?? d.ClickToPickUp,
             };
         }
     }
