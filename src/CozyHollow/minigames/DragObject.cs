@@ -31,6 +31,9 @@ public class DragObject : Component
     private Vector3 offset;
     protected Vector3 m_Transform;
     private Camera? camera;
+
+    /// <summary>The gameplay camera once found, else the main camera.</summary>
+    protected Camera? ViewCamera => camera ?? Camera.Main;
     private Collider? collider;
     public bool IsReached;
     private bool InUseFlag;
@@ -104,7 +107,8 @@ public class DragObject : Component
         OnDown.Fire();
     }
 
-    private void Grip(Vector2 pointer)
+    /// <summary>Where the object takes hold of the pointer at the press: by default its screen depth and grip offset.</summary>
+    protected virtual void Grip(Vector2 pointer)
     {
         Camera? cam = camera ?? Camera.Main;
         if (cam is null)
@@ -124,7 +128,8 @@ public class DragObject : Component
         Follow(e.ScreenPosition);
     }
 
-    private void Follow(Vector2 pointer)
+    /// <summary>Moves the object under <paramref name="pointer"/>: by default at its depth, keeping its grip; fires <see cref="OnDrag"/>.</summary>
+    protected virtual void Follow(Vector2 pointer)
     {
         Camera? cam = camera ?? Camera.Main;
         if (cam is null) return;

@@ -32,4 +32,5 @@ public enum PlaytestCommandKind
     MeasureStop,
     Pad,
     Stick,
+    DragObject,
 }

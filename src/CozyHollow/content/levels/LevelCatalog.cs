@@ -35,6 +35,8 @@ public static class LevelCatalog
             {
                 0 => GoodMorningLevel.Build(context),
                 1 => BreakfastRushLevel.Build(context),
+                TidyUpLevel.Index => TidyUpLevel.Build(context),
+                TalentShowLevel.Index => TalentShowLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);
