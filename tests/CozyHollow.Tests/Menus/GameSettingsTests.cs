@@ -28,7 +28,7 @@ public sealed class GameSettingsFileTests : IDisposable
         var s = new GameSettings
         {
             MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, MouseSensitivity = 2.5f,
-            InvertY = true, CameraShake = false, TextSize = TextSize.Large,
+            InvertY = true, CameraShake = false, TextSize = TextSize.Large, WiderTimingWindow = true, ClickToPickUp = true,
         };
 
         Assert.True(GameSettingsFile.Save(_dir, s, _log));
@@ -97,6 +97,21 @@ public sealed class GameSettingsFileTests : IDisposable
         Assert.Equal(s, GameSettingsFile.Load(_dir, _log));
     }
 
+    // Files written before the assists existed have neither key: both assists start off.
+    [Theory]
+    [InlineData("""{ "MusicVolume": 0.5, "InvertY": true }""", false, false)]
+    [InlineData("""{ "WiderTimingWindow": true }""", true, false)]
+    [InlineData("""{ "ClickToPickUp": true, "WiderTimingWindow": false }""", false, true)]
+    public void The_assists_are_off_unless_the_file_turns_them_on(string json, bool wider, bool click)
+    {
+        File.WriteAllText(FilePath, json);
+
+        GameSettings s = GameSettingsFile.Load(_dir, _log);
+
+        Assert.Equal((wider, click), (s.WiderTimingWindow, s.ClickToPickUp));
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
     public void Dispose()
     {
         _engine.Dispose();
@@ -134,6 +149,23 @@ public sealed class SettingsPanelTests : IDisposable
         string prefs = Path.Combine(_stage.World.DataDirectory, "prefs.json");
         Assert.True(File.Exists(prefs));
         Assert.DoesNotContain("Invert", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void The_assist_buttons_switch_their_assist_say_so_and_keep_it_in_the_file()
+    {
+        OpenSettings();
+        Text wider = _stage.Object("WiderTimingWindow").GetComponentInChildren<Text>()!;
+        Assert.Equal("Wider timing: Off", wider.Value);
+
+        _stage.Click("WiderTimingWindow");
+        _stage.Click("ClickToPickUp");
+        Assert.Equal(new GameSettings { WiderTimingWindow = true, ClickToPickUp = true }, OnDisk);
+        Assert.Equal("Wider timing: On", wider.Value);
+        Assert.Equal("Click to pick up: On", _stage.Object("ClickToPickUp").GetComponentInChildren<Text>()!.Value);
+
+        _stage.Click("ClickToPickUp");
+        Assert.Equal(new GameSettings { WiderTimingWindow = true }, OnDisk);
     }
 
     [Fact]

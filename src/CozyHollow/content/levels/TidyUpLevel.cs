@@ -157,9 +157,12 @@ public static class TidyUpLevel
             lookPad.Enabled = on;
             if (lookPad.GetComponent<Image>() is { } image) image.CatchesPointer = on;
         }
+        // Nor do presses land on Rosie or the family standing in front of a prop.
+        int people = (1 << Content.Player.PlayerLayers.Player) | (1 << Content.Player.PlayerLayers.People);
         level.OnInit.AddListener(() =>
         {
             DragRig.KeepOutOfTheWay(context.Player);
+            Engine.Require().Physics.PointerLayers &= ~people;
             lookPad = context.Hud.Manager.MainCanvas?.LookPad;
             LookPad(false);
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0, 0));
@@ -176,6 +179,7 @@ public static class TidyUpLevel
         {
             GameplayHud.SetTaskLine(context.Hud, "");
             LookPad(true);
+            Engine.Require().Physics.PointerLayers |= people;
             LevelCatalog.PayReward(level);
         });
         return level;

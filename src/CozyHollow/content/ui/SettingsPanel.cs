@@ -10,12 +10,12 @@ namespace CozyHollow.Content.Ui;
 
 /// <summary>
 /// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
-/// inverted look, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// inverted look, camera shake, text size and the assists (a wider timing window, click to pick up). Every change goes through <see cref="GameSettings"/> (its own file, not
 /// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const float RowHeight = 80f;
+    public const float RowHeight = 76f;
 
     public Slider? Overall;
     public Slider? Music;
@@ -29,6 +29,10 @@ public sealed class SettingsPanel : Component
     public UiSwitch? CameraShake;
     public Button[] TextSizes = Array.Empty<Button>();
     public Button? RemoveAds;
+
+    /// <summary>The assists row: the singing game's wider timing window and click to pick up for dragging.</summary>
+    public Button? WiderTiming;
+    public Button? ClickToPickUp;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
     public Action? Closed;
@@ -63,6 +67,8 @@ public sealed class SettingsPanel : Component
             Image? face = TextSizes[i].GetComponent<Image>();
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
+        ShowAssist(WiderTiming, WiderTimingText, s.WiderTimingWindow);
+        ShowAssist(ClickToPickUp, ClickToPickUpText, s.ClickToPickUp);
         if (RemoveAds is not null)
         {
             bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
@@ -70,6 +76,19 @@ public sealed class SettingsPanel : Component
             Text? label = RemoveAds.GetComponentInChildren<Text>();
             if (label is not null) label.Value = removed ? AdsRemovedText : RemoveAdsText;
         }
+    }
+
+    public const string WiderTimingText = "Wider timing";
+    public const string ClickToPickUpText = "Click to pick up";
+
+    /// <summary>What an assist's button says: its name and whether it is on.</summary>
+    public static string AssistText(string name, bool on) => name + (on ? ": On" : ": Off");
+
+    private static void ShowAssist(Button? button, string name, bool on)
+    {
+        if (button is null) return;
+        if (button.GetComponent<Image>() is { } face) face.Color = on ? UiPalette.Mint : UiPalette.White;
+        if (button.GetComponentInChildren<Text>() is { } label) label.Value = AssistText(name, on);
     }
 
     public void Close()
@@ -108,7 +127,7 @@ public sealed class SettingsPanel : Component
         GameSettings s = GameSettings.Current;
         var panel = obj.AddComponent<SettingsPanel>();
         int row = 0;
-        float Y() => 190f + RowHeight * row++;
+        float Y() => 172f + RowHeight * row++;
 
         // An on/off row: the click sound, then the one setting it owns.
         UiSwitch Switch(string label, string name, bool value, float rowY, Func<GameSettings, bool, GameSettings> change)
@@ -175,6 +194,22 @@ public sealed class SettingsPanel : Component
             }, 36f);
         }
         panel.TextSizes = sizes;
+
+        // Assists: each button switches one on or off.
+        y = Y();
+        Label(c, "Assists", y);
+        panel.WiderTiming = UiKit.Button(c, "WiderTimingWindow", AssistText(WiderTimingText, s.WiderTimingWindow), Top, new Vector2(140f, y), new Vector2(300f, 70f), UiPalette.White, () =>
+        {
+            menu.PressButton();
+            GameSettings.Update(g => g with { WiderTimingWindow = !g.WiderTimingWindow });
+            panel.ShowCurrent();
+        }, 28f);
+        panel.ClickToPickUp = UiKit.Button(c, "ClickToPickUp", AssistText(ClickToPickUpText, s.ClickToPickUp), Top, new Vector2(455f, y), new Vector2(300f, 70f), UiPalette.White, () =>
+        {
+            menu.PressButton();
+            GameSettings.Update(g => g with { ClickToPickUp = !g.ClickToPickUp });
+            panel.ShowCurrent();
+        }, 28f);
 
         y = Y();
         Label(c, "Ads", y);
