@@ -33,7 +33,7 @@ public class Dropper : TriggerEvents
     /// <summary>The object dropped here, while <see cref="Holding"/>.</summary>
     public DragObject? Dropped => Reached ? dragger : null;
 
-    /// <summary>Shown while the object the zone accepts is over it and not yet dropped (lit zone); may be empty.</summary>
+    /// <summary>Shown while the object the zone accepts is held over or near it, not yet dropped (lit zone); may be empty.</summary>
     public SceneObject? Highlight;
 
     protected override void onStarted() => collider = GetComponent<Collider>();
@@ -93,12 +93,15 @@ public class Dropper : TriggerEvents
         }
     }
 
-    // The zone's box, in its own frame, around the held object's position.
+    /// <summary>How far round the zone's box (metres, across the floor) a held object lights it.</summary>
+    public float LightReach = 1f;
+
+    // The zone's box, in its own frame, grown by the reach across the floor, round the held object's position.
     private bool Over(DragObject held)
     {
         if (GetComponent<BoxCollider>() is not { } box) return false;
         System.Numerics.Vector3 local = Transform.InverseTransformPoint(held.Transform.Position) - box.Center;
         System.Numerics.Vector3 half = box.Size / 2f;
-        return MathF.Abs(local.X) <= half.X + 0.3f && MathF.Abs(local.Z) <= half.Z + 0.3f && MathF.Abs(local.Y) <= half.Y + 0.6f;
+        return MathF.Abs(local.X) <= half.X + LightReach && MathF.Abs(local.Z) <= half.Z + LightReach && MathF.Abs(local.Y) <= half.Y + LightReach;
     }
 }

@@ -58,8 +58,8 @@ public static class DragRig
         return obj.AddComponent<FloorDragObject>();
     }
 
-    /// <summary>A drop zone on a piece of furniture: a trigger <paramref name="size"/> over it, a slot at <paramref name="slot"/> and a glow.</summary>
-    public static Dropper Zone(Transform parent, string name, string furniture, string fallbackSpot, Vector3 fallbackOffset, Vector3 centre, Vector3 size, Vector3 slot, Quaternion slotRotation, Vector3 glowSize)
+    /// <summary>A drop zone on a piece of furniture: a trigger <paramref name="size"/> over it, a slot at <paramref name="slot"/> and a glow (at the slot unless <paramref name="glowAt"/>).</summary>
+    public static Dropper Zone(Transform parent, string name, string furniture, string fallbackSpot, Vector3 fallbackOffset, Vector3 centre, Vector3 size, Vector3 slot, Quaternion slotRotation, Vector3 glowSize, Vector3? glowAt = null)
     {
         var obj = new SceneObject(name, parent);
         SpotAnchor.AttachTo(obj, furniture, Vector3.Zero, fallbackSpot, fallbackOffset);
@@ -68,12 +68,12 @@ public static class DragRig
         rest.Transform.LocalPosition = slot;
         rest.Transform.LocalRotation = slotRotation;
         var glow = new SceneObject(name + "Glow", obj.Transform);
-        glow.Transform.LocalPosition = slot;
+        glow.Transform.LocalPosition = glowAt ?? slot;
         glow.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.RoundedBox(glowSize, 0.04f);
-            Color c = Color.FromHex("#FFF3A6");
-            r.SharedMaterial = new Material("ZoneGlow", new Color(c.R, c.G, c.B, 0.45f)) { Transparent = true, Unlit = true, EmissionColor = c };
+            Color c = Color.FromHex("#7EE0B5");
+            r.SharedMaterial = new Material("ZoneGlow", new Color(c.R, c.G, c.B, 0.7f)) { Transparent = true, Unlit = true, EmissionColor = c };
         });
         glow.SetActive(false);
         return obj.AddComponent<Dropper>(d => { d.DropPos = rest.Transform; d.Highlight = glow; d.TriggerTags = new List<string>(); });

@@ -57,7 +57,9 @@ public static class TalentShowLevel
         stage.Show.OnJudged.AddListener(hit =>
         {
             if (stage.Show.Won) return;
-            LevelKit.Hint(hit ? Encore : Oops);
+            // The panel slides in only when the words change, not at every tap.
+            string line = hit ? Encore : Oops;
+            if (context.Hud.HintText.Value != line) LevelKit.Hint(line);
         });
         stage.Show.OnWinEvents.AddListener(() =>
         {
@@ -154,7 +156,7 @@ public sealed class StageRig : Component
         rig.SingerCamera = StageCamera(obj.Transform, "SingerCamera", new Vector3(0f, 1.55f, -3.4f), LevelKit.HeadAndChest(context.Player.Root), 38f);
         var faces = new List<FramingTarget>();
         foreach (SceneObject member in rig.Audience) faces.AddRange(LevelKit.HeadAndChest(member));
-        rig.AudienceCamera = StageCamera(obj.Transform, "AudienceCamera", new Vector3(0f, 1.9f, 1.1f), faces, 45f);
+        rig.AudienceCamera = StageCamera(obj.Transform, "AudienceCamera", new Vector3(0f, 1.9f, 1.1f), faces, 45f, maxFieldOfView: 120f);
 
         // The game and the song on one object.
         var game = new SceneObject("SingingGame", obj.Transform);
@@ -206,14 +208,14 @@ public sealed class StageRig : Component
         p.StartSizeMin = 0.05f; p.StartSizeMax = 0.11f; p.ConeAngle = 70f; p.GravityModifier = gravity; p.StartColor = Color.FromHex(hex);
     });
 
-    private static VirtualCamera StageCamera(Transform parent, string name, Vector3 offset, IEnumerable<FramingTarget> frame, float fov)
+    private static VirtualCamera StageCamera(Transform parent, string name, Vector3 offset, IEnumerable<FramingTarget> frame, float fov, float maxFieldOfView = 90f)
     {
         var obj = new SceneObject(name, parent);
         SpotAnchor.Attach(obj, HouseSpots.Stage, offset);
         FramingCamera cam = obj.AddComponent<FramingCamera>(c =>
         {
             c.Lens.FieldOfView = fov;
-            c.MaxFieldOfView = 90f;
+            c.MaxFieldOfView = maxFieldOfView;
             c.Priority = 60;
             c.Targets.AddRange(frame);
         });

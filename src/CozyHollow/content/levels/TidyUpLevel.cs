@@ -24,8 +24,10 @@ public static class TidyUpLevel
     public const int ToyCount = 5;
     public const int BookCount = 3;
 
-    public const string Opening = "Tidy up! Put the toys from the rug into the blue toy box in the corner, and the books onto the bookshelf by the wall.";
-    public const string HowTo = "Drag a toy there, or walk up to it and press the action button to carry it.";
+    public const string Opening = "Tidy up! The toys on the rug go in the blue toy box in the corner, the books on the bookshelf.";
+
+    /// <summary>Said under the scene for the first seconds: the two ways to move a thing.</summary>
+    public const string HowTo = "Tip: drag it, or walk up and press the action button";
     public const string ToysDone = "All the toys are in the box. Now the books: onto the bookshelf by the wall.";
     public const string BooksDone = "The books are on the shelf. Now the toys: into the blue toy box in the corner.";
     public const string AllDone = "Spotless! Milo will find everything where it belongs.";
@@ -98,7 +100,7 @@ public static class TidyUpLevel
         for (int i = 0; i < ToyCount; i++)
         {
             Dropper zone = DragRig.Zone(root, ToyNames[i] + "Place", "ToyBox", HouseSpots.ToyBox, boxFallback,
-                new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 1.9f), toySlots[i], Quaternion.Identity, new Vector3(0.98f, 0.08f, 0.78f));
+                new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 1.9f), toySlots[i], Quaternion.Identity, new Vector3(1f, 0.06f, 0.8f), new Vector3(0f, 0.58f, 0f));
             toys[i].DropZone = zone;
         }
         // Each slot is the middle of a standing book's height in a gap at the end of a shelf row.
@@ -148,6 +150,8 @@ public static class TidyUpLevel
             b.OnDown.AddListener(() => clickUsed |= !b.InHands && (b.ClickToPickUp ?? GameSettings.Current.ClickToPickUp));
         }
 
+        CaptionTip howTo = root.SceneObject.AddComponent<CaptionTip>(t => { t.Caption = context.Hud.LevelCaption; t.Tip = HowTo; t.Seconds = 10f; });
+
         // While the level runs, presses on the right half of the screen reach the props instead of the look pad
         // (the camera still turns with the right mouse button, the right stick, or a drag on the left half).
         TouchPad? lookPad = null;
@@ -166,7 +170,8 @@ public static class TidyUpLevel
             lookPad = context.Hud.Manager.MainCanvas?.LookPad;
             LookPad(false);
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0, 0));
-            LevelKit.Hint(Opening + " " + HowTo, boxGoal, shelfGoal);
+            LevelKit.Hint(Opening, boxGoal, shelfGoal);
+            howTo.Show();
         });
         tasks.OnCompleteEvent.AddListener(() =>
         {
