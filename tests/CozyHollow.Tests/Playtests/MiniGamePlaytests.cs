@@ -35,5 +35,19 @@ public sealed class MiniGamePlaytests : IDisposable
         Assert.DoesNotContain(report.Log.Last, l => l.Text.StartsWith("SpotAnchor", StringComparison.Ordinal));
     }
 
+    // Each script switches its assist on in the settings card, wins, and expects the card's "Assist used: …" line.
+    [Theory]
+    [InlineData("tidy-up-click-to-pick-up.playtest", 3)]
+    [InlineData("talent-show-wider-window.playtest", 6)]
+    public void A_level_won_with_an_assist_says_so_on_the_mission_complete_card(string script, int unlocked)
+    {
+        int code = _run.Run("--seed", "1", "--script", PlaytestRun.Script(script));
+
+        Assert.True(code == 0, _run.Stderr.ToString());
+        PlaytestReport report = _run.Report();
+        Assert.Equal(unlocked, report.Prefs["UnlockLevel"]);
+        Assert.Equal(0, report.Log.Error);
+    }
+
     public void Dispose() => _run.Dispose();
 }
