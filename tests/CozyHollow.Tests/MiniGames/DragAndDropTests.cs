@@ -299,6 +299,37 @@ public class DragAndDropTests
     }
 
     [Fact]
+    public void Each_bedtime_blanket_is_taken_by_its_own_bed_and_not_by_the_other()
+    {
+        using var stage = new DropStage();
+        var root = new SceneObject("Bedtime");
+        (DragObject Blanket, Dropper Bed)[] blankets = CozyHollow.Content.Levels.DragRig.Blankets(root.Transform);
+        foreach (CozyHollow.Content.Levels.SpotAnchor a in root.GetComponentsInChildren<CozyHollow.Content.Levels.SpotAnchor>(includeInactive: true)) a.Place();
+        stage.Steps(2);
+        var hands = new SceneObject("Hands");
+        (DragObject milo, Dropper miloBed) = blankets[0];
+        (DragObject pip, Dropper pipCot) = blankets[1];
+        Vector3 MiddleOf(Dropper zone) => zone.Transform.TransformPoint(zone.GetComponent<BoxCollider>()!.Center);
+
+        // Milo's blanket carried into Pip's cot is not taken there; into Milo's bed it is.
+        hands.Transform.Position = milo.Transform.Position;
+        Assert.True(milo.PickUpByHand(hands.Transform));
+        hands.Transform.Position = MiddleOf(pipCot);
+        stage.Steps(2);
+        Assert.False(milo.IsReached);
+        hands.Transform.Position = MiddleOf(miloBed);
+        stage.Steps(2);
+        Assert.True(milo.IsReached);
+        Assert.True(miloBed.Holding);
+
+        Assert.True(pip.PickUpByHand(hands.Transform));
+        hands.Transform.Position = MiddleOf(pipCot);
+        stage.Steps(2);
+        Assert.True(pipCot.Holding);
+        Assert.Same(pip, pipCot.Dropped);
+    }
+
+    [Fact]
     public void With_click_to_pick_up_a_click_takes_it_it_follows_without_a_held_button_and_the_next_click_lets_go()
     {
         using var stage = new DropStage(clickToPickUp: true);
