@@ -45,6 +45,12 @@ public sealed record GameSettings
     /// <summary>Assist: the bath spray's aim hops and pauses more slowly. Off unless the player turns it on.</summary>
     public bool SlowerAim { get; init; }
 
+    /// <summary>Assist: the singing game's marker is twice as wide, so a tap has twice the time to land.</summary>
+    public bool WiderTimingWindow { get; init; }
+
+    /// <summary>Assist: a click (or tap) picks a draggable object up and the next one puts it down; no held button.</summary>
+    public bool ClickToPickUp { get; init; }
+
     /// <summary>The player's keys and pad buttons.</summary>
     public ControlBindings Controls { get; init; } = ControlBindings.Default;
 

@@ -116,6 +116,8 @@ public static class GameSettingsFile
         public bool? CameraShake { get; set; }
         public TextSize? TextSize { get; set; }
         public bool? SlowerAim { get; set; }
+        public bool? WiderTimingWindow { get; set; }
+        public bool? ClickToPickUp { get; set; }
         public Dictionary<string, string>? Keys { get; set; }
         public Dictionary<string, string>? Pad { get; set; }
         public TouchControlsMode? TouchControls { get; set; }
@@ -131,6 +133,8 @@ public static class GameSettingsFile
             CameraShake = s.CameraShake,
             TextSize = s.TextSize,
             SlowerAim = s.SlowerAim,
+            WiderTimingWindow = s.WiderTimingWindow,
+            ClickToPickUp = s.ClickToPickUp,
             Keys = s.Controls.Keys.ToDictionary(k => k.Key, k => k.Value.ToString()),
             Pad = s.Controls.Pad.ToDictionary(k => k.Key, k => k.Value.ToString()),
             TouchControls = s.TouchControls,
@@ -152,6 +156,8 @@ public static class GameSettingsFile
                 TextSize = TextSize ?? d.TextSize,
                 SlowerAim = SlowerAim ?? d.SlowerAim,
                 TouchControls = TouchControls ?? d.TouchControls,
+                WiderTimingWindow = WiderTimingWindow ?? d.WiderTimingWindow,
+                ClickToPickUp = ClickToPickUp ?? d.ClickToPickUp,
             };
         }
     }

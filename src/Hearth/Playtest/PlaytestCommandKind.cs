@@ -34,4 +34,5 @@ public enum PlaytestCommandKind
     Pad,
     Stick,
     HoldWhile,
+    DragObject,
 }

@@ -194,6 +194,8 @@ public sealed class PlaytestRunner : IDisposable
                 return Tap(c);
             case PlaytestCommandKind.Drag:
                 return Drag(c);
+            case PlaytestCommandKind.DragObject:
+                return DragObject(c);
             case PlaytestCommandKind.AppPause:
                 _engine.SetApplicationPaused(true);
                 return false;
@@ -447,6 +449,55 @@ public sealed class PlaytestRunner : IDisposable
                 return false;
         }
     }
+
+    private Vector3 _dragFrom;
+
+    /// <summary>
+    /// The pointer pressed on the named object where the main camera shows it (the middle of its box collider), moved
+    /// in real time to where the camera shows the point (X, that middle's height, Z), and let go one frame after: a
+    /// finger dragging the object.
+    /// </summary>
+    private bool DragObject(PlaytestCommand c)
+    {
+        IPlaytestUi? ui = RequireUi(c);
+        if (ui is null) return false;
+        if (_framesInCommand == 0)
+        {
+            SceneObject? obj = SceneObject.Find(c.Name);
+            if (obj is null)
+            {
+                Fail(c, $"no object named '{c.Name}' in the loaded scenes");
+                return false;
+            }
+            // Pressed on its box's middle when it has one, so the press lands on the object, not at its foot.
+            _dragFrom = obj.GetComponent<Physics.BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
+        }
+        if (Rendering.Camera.Main is not { } cam)
+        {
+            Fail(c, "no main camera shows the object");
+            return false;
+        }
+        var to = new Vector3(c.Numbers[0], _dragFrom.Y, c.Numbers[1]);
+        float seconds = c.Numbers[2];
+        switch (_phase)
+        {
+            case 0:
+                float t = _framesInCommand == 0 ? 0f : seconds <= 0f ? 1f : (float)Math.Min(1.0, ElapsedReal / seconds);
+                ui.InjectPointer(ToReference(cam.WorldToScreenPoint(Vector3.Lerp(_dragFrom, to, t))), held: true);
+                if (t >= 1f) _phase = 1;
+                return true;
+            case 1:
+                ui.InjectPointer(ToReference(cam.WorldToScreenPoint(to)), held: false);
+                _phase = 2;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Vector2 ToReference(Vector3 screen) => new(
+        screen.X * UI.Canvas.ReferenceResolution.X / Math.Max(1, _engine.Device.ScreenWidth),
+        screen.Y * UI.Canvas.ReferenceResolution.Y / Math.Max(1, _engine.Device.ScreenHeight));
 
     private void Screenshot(PlaytestCommand c)
     {

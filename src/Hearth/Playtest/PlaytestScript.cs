@@ -164,6 +164,10 @@ public sealed class PlaytestScript
                 {
                     Number(1, "X1"); Number(2, "Y1"); Number(3, "X2"); Number(4, "Y2"); Seconds(5);
                 }),
+                "drag-object" => Form("drag-object NAME X Z SECONDS", PlaytestCommandKind.DragObject, () =>
+                {
+                    _name = Word(1, "NAME"); Number(2, "X"); Number(3, "Z"); Seconds(4);
+                }),
                 "key" => KeyCommand(),
                 "pad" => Form("pad BUTTON", PlaytestCommandKind.Pad, () => _integer = (int)PadButton(1)),
                 "stick" => Form("stick left|right X Y SECONDS", PlaytestCommandKind.Stick, () =>
@@ -184,7 +188,7 @@ public sealed class PlaytestScript
                 "expect" => Expect(),
                 "screenshot" => Form("screenshot PATH", PlaytestCommandKind.Screenshot, () => _name = Word(1, "PATH")),
                 "measure" => Measure(),
-                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, hold-while, axis, walk-to, click, tap, drag, key, pad, stick, app, set-pref, expect, screenshot, measure"),
+                _ => throw Error($"unknown command '{verb}'; expected one of: wait, wait-frames, wait-until, press, hold, hold-while, axis, walk-to, click, tap, drag, drag-object, key, pad, stick, app, set-pref, expect, screenshot, measure"),
             };
             return new PlaytestCommand(_line, _source, kind, _name, _text, _numbers.ToArray(), _integer, _key);
         }

@@ -29,7 +29,7 @@ public sealed class GameSettingsFileTests : IDisposable
         {
             MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, MouseSensitivity = 2.5f,
             InvertY = true, CameraShake = false, TextSize = TextSize.Large, SlowerAim = true,
-            TouchControls = TouchControlsMode.Always,
+            TouchControls = TouchControlsMode.Always, WiderTimingWindow = true, ClickToPickUp = true,
         };
 
         Assert.True(GameSettingsFile.Save(_dir, s, _log));
@@ -100,6 +100,21 @@ public sealed class GameSettingsFileTests : IDisposable
         Assert.Equal(s, GameSettingsFile.Load(_dir, _log));
     }
 
+    // Files written before the assists existed have neither key: both assists start off.
+    [Theory]
+    [InlineData("""{ "MusicVolume": 0.5, "InvertY": true }""", false, false)]
+    [InlineData("""{ "WiderTimingWindow": true }""", true, false)]
+    [InlineData("""{ "ClickToPickUp": true, "WiderTimingWindow": false }""", false, true)]
+    public void The_assists_are_off_unless_the_file_turns_them_on(string json, bool wider, bool click)
+    {
+        File.WriteAllText(FilePath, json);
+
+        GameSettings s = GameSettingsFile.Load(_dir, _log);
+
+        Assert.Equal((wider, click), (s.WiderTimingWindow, s.ClickToPickUp));
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
     public void Dispose()
     {
         _engine.Dispose();
@@ -137,6 +152,24 @@ public sealed class SettingsPanelTests : IDisposable
         string prefs = Path.Combine(_stage.World.DataDirectory, "prefs.json");
         Assert.True(File.Exists(prefs));
         Assert.DoesNotContain("Invert", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void The_assist_switches_on_their_card_switch_their_assist_say_so_and_keep_it_in_the_file()
+    {
+        OpenSettings();
+        _stage.Click("SettingsAssists");
+        Text wider = _stage.Object("WiderTimingWindow").GetComponentInChildren<Text>()!;
+        Assert.Equal("Off", wider.Value);
+
+        _stage.Click("WiderTimingWindow");
+        _stage.Click("ClickToPickUp");
+        Assert.Equal(new GameSettings { WiderTimingWindow = true, ClickToPickUp = true }, OnDisk);
+        Assert.Equal("On", wider.Value);
+        Assert.Equal("On", _stage.Object("ClickToPickUp").GetComponentInChildren<Text>()!.Value);
+
+        _stage.Click("ClickToPickUp");
+        Assert.Equal(new GameSettings { WiderTimingWindow = true }, OnDisk);
     }
 
     [Fact]

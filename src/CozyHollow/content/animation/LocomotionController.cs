@@ -127,6 +127,7 @@ public static class LocomotionController
             .AddBehaviour<m_AnimatorSetBool>(b => Hold(b, LookingAround, exit: false));
         AnimatorState none = layer.AddState(NoneState, idle);
         NpcAnimation.AddStates(layer, locomotion, clips.LookAround);
+        StageAnimation.AddStates(c, layer);
 
         // Turning on the spot only while standing; a step forward or a settled turn goes back to the blend.
         locomotion.AddTransition(turn).When(Walk, ConditionMode.Less, 0.5f).When(Turn, ConditionMode.Greater, 0.35f).Seconds(0.2f);

@@ -38,6 +38,8 @@ public static class LevelCatalog
                 BathTime.BathTimeLevel.Index => BathTime.BathTimeLevel.Build(context),
                 CookieJarLevel.Index => CookieJarLevel.Build(context),
                 HideAndSeekLevel.Index => HideAndSeekLevel.Build(context),
+                TidyUpLevel.Index => TidyUpLevel.Build(context),
+                TalentShowLevel.Index => TalentShowLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);

@@ -10,7 +10,8 @@ namespace CozyHollow.Content.Ui;
 
 /// <summary>
 /// The settings card of the main menu: the overall, music and effects volumes, fullscreen, mouse sensitivity,
-/// inverted look, touch controls, camera shake and text size. Every change goes through <see cref="GameSettings"/> (its own file, not
+/// inverted look, touch controls, camera shake, text size and ads; the assists (slower aim, a wider timing window,
+/// click to pick up) have a card of their own. Every change goes through <see cref="GameSettings"/> (its own file, not
 /// the preferences) and is felt at once; opening the card shows the values in use.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -35,6 +36,10 @@ public sealed class SettingsPanel : Component
     /// <summary>The "Touch controls" choices, in <see cref="TouchControlsMode"/> order ("Auto", "Always").</summary>
     public Button[] TouchControlModes = Array.Empty<Button>();
     public Button? RemoveAds;
+
+    /// <summary>Assists: the singing game's wider timing window, and click to pick up for dragging.</summary>
+    public UiSwitch? WiderTiming;
+    public UiSwitch? ClickToPickUp;
 
     /// <summary>Called when the panel closes (the menu refreshes its own sound slider).</summary>
     public Action? Closed;
@@ -71,6 +76,8 @@ public sealed class SettingsPanel : Component
             if (face is not null) face.Color = i == (int)s.TextSize ? UiPalette.Mint : UiPalette.White;
         }
         ShowChoice(TouchControlModes, (int)s.TouchControls);
+        WiderTiming?.SetWithoutNotify(s.WiderTimingWindow);
+        ClickToPickUp?.SetWithoutNotify(s.ClickToPickUp);
         if (RemoveAds is not null)
         {
             bool removed = Prefs.GetInt(StoredKeys.AdsPurchased) != 0;
@@ -79,6 +86,7 @@ public sealed class SettingsPanel : Component
             if (label is not null) label.Value = removed ? AdsRemovedText : RemoveAdsText;
         }
     }
+
 
     public void Close()
     {
@@ -267,6 +275,8 @@ public sealed class SettingsPanel : Component
         }
 
         panel.SlowerAim = Switch("Slower aim (bath)", "SlowerAim", s.SlowerAim, (g, on) => g with { SlowerAim = on });
+        panel.WiderTiming = Switch("Wider timing (singing)", "WiderTimingWindow", s.WiderTimingWindow, (g, on) => g with { WiderTimingWindow = on });
+        panel.ClickToPickUp = Switch("Click to pick up (tidying)", "ClickToPickUp", s.ClickToPickUp, (g, on) => g with { ClickToPickUp = on });
 
         UiKit.Button(c, "AssistsDone", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 96f), UiPalette.Sky,
             () => { menu.PressButton(); obj.SetActive(false); }, 44f);
@@ -275,7 +285,7 @@ public sealed class SettingsPanel : Component
         return obj;
     }
 
-    private const float AssistsCardHeight = 640f;
+    private const float AssistsCardHeight = 800f;
 
     private static void Label(Transform card, string text, float y) =>
         UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-300f, y), new Vector2(560f, 70f), TextAlign.Left);
