@@ -285,7 +285,7 @@ public sealed class SettingsPanel : Component
         return obj;
     }
 
-    private const float AssistsCardHeight = 800f;
+    private const float AssistsCardHeight = 620f;
 
     private static void Label(Transform card, string text, float y) =>
         UiKit.Label(card, text + " Label", text, 42f, UiPalette.Ink, Top, new Vector2(-300f, y), new Vector2(560f, 70f), TextAlign.Left);
