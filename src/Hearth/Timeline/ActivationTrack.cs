@@ -11,6 +11,9 @@ public sealed class ActivationTrack : TrackAsset
 
     public override Type? BindingType => typeof(SceneObject);
 
+    /// <summary>An object, or a component whose object is switched.</summary>
+    public override bool Accepts(object binding) => binding is SceneObject or Component;
+
     public ActivationPostPlayback PostPlayback { get; set; } = ActivationPostPlayback.LeaveAsIs;
 
     /// <summary>The object is active from <paramref name="start"/> for <paramref name="duration"/> seconds.</summary>
@@ -22,6 +25,13 @@ public sealed class ActivationTrack : TrackAsset
 
     public override TrackMixer CreateTrackMixer(CutsceneGraph graph, SceneObject owner, int inputCount) => new Mixer(PostPlayback);
 
+    private static SceneObject? ObjectOf(object? binding) => binding switch
+    {
+        SceneObject { IsDestroyed: false } o => o,
+        Component { IsDestroyed: false } c => c.SceneObject,
+        _ => null,
+    };
+
     private sealed class Mixer : TrackMixer
     {
         private readonly ActivationPostPlayback _post;
@@ -31,7 +41,7 @@ public sealed class ActivationTrack : TrackAsset
 
         public override void ProcessFrame(in CutsceneFrame frame, object? binding)
         {
-            if (binding is not SceneObject target || target.IsDestroyed) return;
+            if (ObjectOf(binding) is not { } target) return;
             if (frame.FirstFrame) _wasActive = target.ActiveSelf;
             bool active = false;
             for (int i = 0; i < InputCount; i++) active |= GetInputWeight(i) > 0f;
@@ -40,7 +50,7 @@ public sealed class ActivationTrack : TrackAsset
 
         public override void OnGraphStop(CutsceneGraph graph, object? binding)
         {
-            if (binding is not SceneObject target || target.IsDestroyed) return;
+            if (ObjectOf(binding) is not { } target) return;
             switch (_post)
             {
                 case ActivationPostPlayback.Active: target.SetActive(true); break;

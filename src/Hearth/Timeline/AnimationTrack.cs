@@ -15,15 +15,21 @@ public sealed class AnimationTrack : TrackAsset
 
     public override Type? BindingType => typeof(Animator);
 
+    /// <summary>
+    /// Blends over the pose the bones hold when the track runs, instead of over the animator's own: for a track of
+    /// gestures laid over a base track placed before it that poses the figure on every frame (an idle).
+    /// </summary>
+    public bool OverCurrentPose { get; set; }
+
     public AnimationTrack Play(AnimationClip clip, double start, double duration, double easeIn = 0, double easeOut = 0, float speed = 1f)
     {
         AddClip(new AnimationPlayableClip(clip, speed), start, duration, easeIn, easeOut);
         return this;
     }
 
-    public override TrackMixer CreateTrackMixer(CutsceneGraph graph, SceneObject owner, int inputCount) => new Mixer();
+    public override TrackMixer CreateTrackMixer(CutsceneGraph graph, SceneObject owner, int inputCount) => new Mixer(OverCurrentPose);
 
-    private sealed class Mixer : TrackMixer
+    private sealed class Mixer(bool overCurrentPose) : TrackMixer
     {
         private HumanBone[] _bones = Array.Empty<HumanBone>();
         private Transform?[] _targets = Array.Empty<Transform?>();
@@ -33,7 +39,7 @@ public sealed class AnimationTrack : TrackAsset
         {
             if (binding is not Animator animator || animator.IsDestroyed) return;
             if (frame.FirstFrame) Capture(animator);
-            bool fromController = animator.Controller is not null && animator.IsActiveAndEnabled;
+            bool fromController = overCurrentPose || (animator.Controller is not null && animator.IsActiveAndEnabled);
             for (int b = 0; b < _bones.Length; b++)
             {
                 Transform? bone = _targets[b];

@@ -276,7 +276,7 @@ public sealed class CutscenePlayer : Component
             {
                 if (bound is null)
                     Log.Warning($"Cutscene '{asset.Name}': track '{track.Name}' (stream '{track.StreamName}') is not bound to anything; it does nothing.");
-                else if (!kind.IsInstanceOfType(bound) || bound is IEngineObject { IsDestroyed: true })
+                else if (!track.Accepts(bound) || bound is IEngineObject { IsDestroyed: true })
                 {
                     Log.Warning($"Cutscene '{asset.Name}': track '{track.Name}' wants a {kind.Name} but is bound to {bound}; it does nothing.");
                     bound = null;

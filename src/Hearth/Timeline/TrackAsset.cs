@@ -27,6 +27,9 @@ public abstract class TrackAsset
     /// <summary>The kind of object the track drives, or null for a track that needs no binding (signals, time scale).</summary>
     public virtual Type? BindingType => null;
 
+    /// <summary>Whether the track can drive <paramref name="binding"/>; by default, when it is a <see cref="BindingType"/>.</summary>
+    public virtual bool Accepts(object binding) => BindingType?.IsInstanceOfType(binding) ?? true;
+
     public IReadOnlyList<TimelineClip> Clips
     {
         get

@@ -13,6 +13,17 @@ public sealed class TransformMoveTrack : TrackAsset
 
     public override Type? BindingType => typeof(Transform);
 
+    /// <summary>A transform, or any component or object, whose transform is moved (a "Player" track is bound to the model's animator).</summary>
+    public override bool Accepts(object binding) => binding is Transform or Component or SceneObject;
+
+    internal static Transform? TransformOf(object? binding) => binding switch
+    {
+        Transform t => t,
+        Component c => c.IsDestroyed ? null : c.Transform,
+        SceneObject o => o.IsDestroyed ? null : o.Transform,
+        _ => null,
+    };
+
     /// <summary>A move through <paramref name="keys"/> (times from the clip's start) starting at <paramref name="start"/>.</summary>
     public TransformMoveTrack Move(double start, double duration, params TransformKey[] keys)
     {
@@ -29,7 +40,7 @@ public sealed class TransformMoveTrack : TrackAsset
 
         public override void ProcessFrame(in CutsceneFrame frame, object? binding)
         {
-            if (binding is not Transform target || target.SceneObject.IsDestroyed) return;
+            if (TransformOf(binding) is not { } target || target.SceneObject.IsDestroyed) return;
             if (frame.FirstFrame)
             {
                 _startPosition = target.Position;

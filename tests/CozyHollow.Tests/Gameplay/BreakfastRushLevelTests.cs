@@ -1,3 +1,4 @@
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Levels;
 using CozyHollow.Core;
@@ -44,11 +45,13 @@ public class BreakfastRushLevelTests
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
         stage.Seconds(1.5f);
-        Assert.Equal(BreakfastRushLevel.Opening, stage.Hud.HintTxt!.Value);
+        // The opening cutscene: Pip asks for toast in a subtitle; no clock and no control yet.
+        Assert.Equal(BreakfastRushCutscenes.PipWants, stage.Subtitle);
         Assert.False(stage.Manager.PlayerController!.CanControl);
         Assert.Null(SceneObject.Find("TimerPanel"));
         ClockStarted(stage);
         Assert.True(stage.Manager.PlayerController.CanControl);
+        Assert.Equal(BreakfastRushLevel.Opening, stage.Hud.HintTxt!.Value);
         Assert.True(stage.Object("TimerPanel").ActiveInHierarchy);
         Assert.Equal("00:59", stage.Object("TimerText").GetComponent<Hearth.UI.Text>()!.Value); // 58.4 s left, shown rounded up
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
@@ -78,8 +81,7 @@ public class BreakfastRushLevelTests
         Assert.False(timer.timerIsRunning);
         Assert.Equal(BreakfastRushLevel.Served, stage.Hud.HintTxt.Value);
         Assert.Null(SceneObject.Find("TimerPanel"));
-        stage.Seconds(1.6f);
-        Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);
+        stage.Until(stage.Hud.MissionCompletePanel!);
         Assert.Equal("X120", stage.Hud.MissionRewardTxt!.Value);
         Assert.Equal((2, 120), (Prefs.GetInt(StoredKeys.UnlockLevel), Prefs.GetInt(StoredKeys.Cash)));
 
@@ -119,8 +121,7 @@ public class BreakfastRushLevelTests
         ClockStarted(stage);
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
         DoAllJobs(stage);
-        stage.Seconds(1.6f);
-        Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);
+        stage.Until(stage.Hud.MissionCompletePanel!);
         Assert.Equal(2, Prefs.GetInt(StoredKeys.UnlockLevel));
     }
 }

@@ -51,6 +51,20 @@ internal sealed class GameplayStage : IDisposable
         Assert.True(started, "the level never started");
     }
 
+    /// <summary>Runs until a cutscene has played and handed control back; fails when that takes longer than <paramref name="seconds"/>.</summary>
+    public void UntilControl(float seconds = 15f)
+    {
+        bool back = World.Host.RunUntil(() => TimelineManager.Instance is { playableDirector: not null, IsTimelinePlaying: false } && Manager.PlayerController!.CanControl, (int)(seconds * 60));
+        Assert.True(back, $"no control back within {seconds} s");
+    }
+
+    /// <summary>Runs until <paramref name="panel"/> shows; fails when that takes longer than <paramref name="seconds"/>.</summary>
+    public void Until(SceneObject panel, float seconds = 8f) =>
+        Assert.True(World.Host.RunUntil(() => panel.ActiveSelf, (int)(seconds * 60)), $"'{panel.Name}' did not show within {seconds} s");
+
+    /// <summary>The subtitle on screen, or "" when none shows.</summary>
+    public string Subtitle => SceneObject.Find("SubtitleText")?.GetComponent<Text>()?.Value ?? "";
+
     public SceneObject Object(string name) => SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}'");
 
     /// <summary>Puts the mother on a point of the floor, as if she had walked there, and lets the physics notice.</summary>

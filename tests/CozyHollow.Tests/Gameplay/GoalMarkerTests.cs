@@ -73,9 +73,12 @@ public class GoalMarkerTests
         using var stage = new GameplayStage(activity: 1, unlock: 1);
         GoalMarker marker = Marker();
         stage.Seconds(1.5f);
-        Assert.Equal(3, PathTarget.Live.Count);
+        // The jobs become goals with the first hint, as the opening cutscene hands control back.
+        Assert.Empty(PathTarget.Live);
         Assert.Equal(0f, marker.Group!.Alpha);
-        stage.Seconds(3f);
+        stage.UntilControl();
+        Assert.Equal(3, PathTarget.Live.Count);
+        stage.Seconds(1.5f);
         Assert.True(marker.Group.Alpha > 0.99f);
         Assert.Equal(3, Enumerable.Range(0, GoalMarker.Capacity).Count(i => marker.Pins[i]!.SceneObject.ActiveSelf));
 

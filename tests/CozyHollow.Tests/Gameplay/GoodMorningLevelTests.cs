@@ -17,7 +17,8 @@ public class GoodMorningLevelTests
         Assert.Equal(LevelCatalog.Count, Prefs.GetInt(StoredKeys.TotalLevels));
 
         stage.Seconds(1f);
-        Assert.Equal(GoodMorningLevel.Ask, stage.Hud.HintTxt!.Value);
+        // The opening cutscene: Nana's request is her subtitle while the player watches.
+        Assert.Equal(GoodMorningLevel.Ask, stage.Subtitle);
         Assert.False(stage.Manager.PlayerController!.CanControl);
         stage.Seconds(4.5f);
         Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt.Value);
@@ -63,9 +64,11 @@ public class GoodMorningLevelTests
         stage.Click("Give coffee");
         Assert.Equal(GoodMorningLevel.Thanks, stage.Hud.HintTxt.Value);
         Assert.False(stage.Hud.MissionCompletePanel!.ActiveSelf);
-        stage.Seconds(2.1f);
-
-        Assert.True(stage.Hud.MissionCompletePanel.ActiveSelf);
+        // The closing cutscene says thank you before the result.
+        stage.Seconds(1f);
+        Assert.Equal(GoodMorningLevel.Thanks, stage.Subtitle);
+        Assert.False(stage.Hud.MissionCompletePanel.ActiveSelf);
+        stage.Until(stage.Hud.MissionCompletePanel);
         Assert.Equal("X100", stage.Hud.MissionRewardTxt!.Value);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.UnlockLevel));
         Assert.Equal(100, Prefs.GetInt(StoredKeys.Cash));

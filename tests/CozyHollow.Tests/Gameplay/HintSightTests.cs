@@ -20,7 +20,6 @@ public class HintSightTests
     /// <summary>What each hint names, by the house's object names; hints that point nowhere name nothing.</summary>
     private static readonly Dictionary<string, string[]> Named = new()
     {
-        [GoodMorningLevel.Ask] = Array.Empty<string>(),
         [GoodMorningLevel.ToKitchen] = new[] { HouseDoorways.Bedroom },
         [GoodMorningLevel.InHall] = new[] { "HallTable" },
         [GoodMorningLevel.AtKitchen] = new[] { "CoffeeMachine", "Counter" },
@@ -95,7 +94,8 @@ public class HintSightTests
         stage.Click("Give coffee");
         Wait(stage, seen, 0.5f);
 
-        AssertEachInSight(seen, GoodMorningLevel.Ask, GoodMorningLevel.ToKitchen, GoodMorningLevel.InHall, GoodMorningLevel.AtKitchen,
+        // Nana's request is said in the opening cutscene, as a subtitle; the hints start after it.
+        AssertEachInSight(seen, GoodMorningLevel.ToKitchen, GoodMorningLevel.InHall, GoodMorningLevel.AtKitchen,
             GoodMorningLevel.Brewing, GoodMorningLevel.ToNana, GoodMorningLevel.ToArmchair, GoodMorningLevel.Thanks);
     }
 

@@ -72,10 +72,10 @@ public sealed class PlaySoundTests : IDisposable
         NotPlayed(Heard(GameSounds.TaskDone, take)); // taking the milk is not a job done yet
 
         int toast = Act("ToasterSpot", "Make toast");
-        _stage.Seconds(BreakfastRushLevel.ToastSeconds + 1.5f);
-        Assert.True(_stage.Hud.MissionCompletePanel!.ActiveSelf);
+        _stage.Seconds(BreakfastRushLevel.ToastSeconds);
+        _stage.Until(_stage.Hud.MissionCompletePanel!); // after the closing cutscene
         // The jingle through, and before the card's interstitial, which holds every sound while it shows.
-        _stage.Seconds(1.5f);
+        _stage.Seconds(GameSounds.LevelWon.Length + 0.05f);
         Played(Heard(GameSounds.LevelWon, toast, null));
         NotPlayed(Heard(GameSounds.LevelLost, toast, null));
         // Under the result the bed sits at the HUD's result level.

@@ -12,7 +12,7 @@ using Hearth.Rendering;
 namespace CozyHollow.Tests.Gameplay;
 
 /// <summary>
-/// Every focus shot of the playable levels, at a wide, a 4:3 and a portrait window: whoever the shot is about has the
+/// Every cutscene shot of the playable levels, at a wide, a 4:3 and a portrait window: whoever the shot is about has the
 /// whole head (every part on it) and the chest at least 5 % inside each edge, nothing stands between the camera and
 /// them, and nobody else is nearer the camera than they are.
 /// </summary>
@@ -26,12 +26,13 @@ public class ShotFramingTests
 
     public static TheoryData<string, string> Shots => new()
     {
-        { "NanaCloseUp", "" },
-        { "NanaThanksShot", "" },
-        { "KitchenShot", "" },
-        { "BreakfastShot", "ToasterSpot" },
-        { "BreakfastShot", "TableSpot" },
-        { "BreakfastShot", "PipSpot" },
+        { "GoodMorningOpeningShot0", "" },
+        { "GoodMorningOpeningShot1", "" },
+        { "GoodMorningClosingShot0", "" },
+        { "BreakfastRushOpeningShot0", "" },
+        { "BreakfastRushClosingShot0", "ToasterSpot" },
+        { "BreakfastRushClosingShot0", "TableSpot" },
+        { "BreakfastRushClosingShot0", "PipSpot" },
     };
 
     [Theory]
@@ -53,7 +54,8 @@ public class ShotFramingTests
             float nearestSubject = float.MaxValue;
             foreach (string name in subjects)
             {
-                Figure who = stage.Object(name).GetComponent<Figure>()!;
+                // During a cutscene the player's own object stands aside while her model plays the scene.
+                Figure who = (name == FamilyFigures.Rosie ? stage.Player.SceneObject : stage.Object(name)).GetComponent<Figure>()!;
                 Vector3 head = who.Head!.TransformPoint(new Vector3(0f, who.Shape.HeadRadius * 0.9f, 0f));
                 Vector3 chest = who.Animator!.GetBoneTransform(HumanBone.UpperChest)!.Position;
                 foreach (MeshRenderer part in who.Head.SceneObject.GetComponentsInChildren<MeshRenderer>())
@@ -85,12 +87,17 @@ public class ShotFramingTests
         GameplayStage stage;
         switch (shot)
         {
-            case "NanaCloseUp":
+            case "GoodMorningOpeningShot0":
                 stage = new GameplayStage();
                 stage.Seconds(1.8f);
                 subjects = new[] { "Nana Bea", FamilyFigures.Rosie };
                 return stage;
-            case "NanaThanksShot":
+            case "GoodMorningOpeningShot1":
+                stage = new GameplayStage();
+                stage.Seconds(4.3f);
+                subjects = new[] { FamilyFigures.Rosie };
+                return stage;
+            case "GoodMorningClosingShot0":
                 stage = new GameplayStage();
                 stage.Seconds(5.5f);
                 stage.Enter("KitchenGuide");
@@ -102,7 +109,7 @@ public class ShotFramingTests
                 stage.Seconds(1.3f);
                 subjects = new[] { "Nana Bea", FamilyFigures.Rosie };
                 return stage;
-            case "KitchenShot":
+            case "BreakfastRushOpeningShot0":
                 stage = new GameplayStage(activity: 1, unlock: 1);
                 stage.Seconds(1.7f);
                 subjects = new[] { FamilyFigures.Rosie, "Pip" };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CozyHollow.Content.Characters;
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Sound;
@@ -180,13 +181,16 @@ public static class BreakfastRushLevel
         var cornerView = new Vector3(-4.4f, 2.5f, 4f);
         Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, cornerView, family.Concat(jobs), 2.5f,
             fieldOfView: 50f, maxFieldOfView: 100f);
-        opening.On_VirtualCameraFocus_Start.AddListener(() => Goals(Opening));
-        opening.On_VirtualCameraFocus_End.AddListener(() =>
+        StoryCutscene intro = BreakfastRushCutscenes.Opening(root, pip, jobs);
+        StoryCutscene outro = BreakfastRushCutscenes.Closing(root, pip);
+        // The clock starts, and the jobs show, as the opening cutscene hands control back.
+        intro.Events!.OnTimelineEnd.AddListener(() => Goals(Opening));
+        intro.Events!.OnTimelineEnd.AddListener(() =>
         {
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
         });
-        level.OnInit.AddListener(opening.Focus);
+        level.OnInit.AddListener(intro.Play);
         // And Rosie with Pip in her chair once breakfast is on, held behind the result.
         Cameras.CameraFocus closing = LevelKit.Shot(root, "BreakfastShot", HouseSpots.KitchenCentre, cornerView, family, 1.2f,
             fieldOfView: 45f, giveBackControl: false, holdAtEnd: true, maxFieldOfView: 100f);
@@ -195,9 +199,9 @@ public static class BreakfastRushLevel
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
             timer.StartTimer(false);
             LevelKit.Hint(Served, Array.Empty<PathTarget>());
-            closing.Focus();
-            level.ActivityComplete(1.5f);
+            outro.Play();
         });
+        outro.Events!.OnTimelineEnd.AddListener(level.ActivityComplete);
         timer.OnTimerEndEvents.AddListener(() =>
         {
             if (tasks.TaskCompleted >= Jobs) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Cameras;
 using CozyHollow.Content.Characters;
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Core;
 using CozyHollow.Gadgets;
@@ -85,6 +86,9 @@ public static class GoodMorningLevel
             a.TeleportPosition = giveStand;
         });
 
+        StoryCutscene opening = GoodMorningCutscenes.Opening(root, nana);
+        StoryCutscene closing = GoodMorningCutscenes.Closing(root, nana);
+
         TriggerEvents? livingGuide = null;
         ButtonEventsAssign? giveSpot = null;
         ButtonEventsAssign coffeeSpot = LevelKit.ActionSpot(root, "CoffeeMachineSpot", HouseSpots.CoffeeMachine, new Vector3(2.4f, 2f, 2.4f), "Make coffee", () =>
@@ -108,8 +112,7 @@ public static class GoodMorningLevel
             give.SetAction();
             Carry.ToHands(cup, cupForNana);
             LevelKit.Hint(Thanks, Array.Empty<PathTarget>());
-            thanksShot.Focus();
-            level.ActivityComplete(2f);
+            closing.Play();
         });
         giveSpot.OnButtonClick.AddListener(() => giveSpot.SceneObject.SetActive(false));
 
@@ -152,7 +155,10 @@ public static class GoodMorningLevel
             hall!.SceneObject.SetActive(true);
             kitchen.SceneObject.SetActive(true);
         });
-        level.OnInit.AddListener(focus.Focus);
+        // The morning opens and closes with a cutscene; the hints start as the opening hands control back.
+        opening.Events!.OnTimelineEnd.AddListener(focus.On_VirtualCameraFocus_End.Fire);
+        closing.Events!.OnTimelineEnd.AddListener(level.ActivityComplete);
+        level.OnInit.AddListener(opening.Play);
         level.OnComplete.AddListener(() => LevelCatalog.PayReward(level));
         return level;
     }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using CozyHollow.Content.House;
+using CozyHollow.Content.Levels;
+using Hearth;
+
+namespace CozyHollow.Content.Cutscenes;
+
+/// <summary>Level 0's cutscenes: Nana Bea wakes Rosie with a request, and thanks her for the coffee at the end.</summary>
+public static class GoodMorningCutscenes
+{
+    public static string OnMyWay => $"{CutsceneScript.Me}: Coming right up, Nana!";
+
+    /// <summary>In the bedroom: Rosie wakes and looks about, Nana waves and asks for a coffee, Rosie answers and turns to go.</summary>
+    public static StoryCutscene Opening(Transform parent, SceneObject nana) =>
+        StoryCutscene.Build(parent, "GoodMorningOpening", s =>
+        {
+            Vector3 wake = HouseSpots.Position(HouseSpots.BedroomWake);
+            SceneObject me = s.Player!;
+            var both = LevelKit.HeadAndChest(nana).Concat(LevelKit.HeadAndChest(me)).ToArray();
+            float away = s.PlayerYaw;
+            s.Shot(0, 2.9, wake + new Vector3(0.65f, 1.55f, 2.35f), both)
+             .Gesture(CutsceneScript.Clips.LookAround, 0, 1.2)
+             .Gesture(nana, CutsceneScript.Clips.Wave, 0.1, 1.2)
+             .FaceToward(1.0, 1.5, nana.Transform.Position)
+             .Gesture(nana, CutsceneScript.Clips.Talk, 1.0, 2.9)
+             .Say(0.2, 2.9, GoodMorningLevel.Ask)
+             .Shot(2.9, 4.6, wake + new Vector3(0.5f, 1.5f, 1.6f), LevelKit.HeadAndChest(me))
+             .Gesture(CutsceneScript.Clips.Talk, 2.9, 4.2)
+             .Say(3.0, 4.4, OnMyWay)
+             .Face(4.1, 4.6, away)
+             .Until(4.6);
+        });
+
+    /// <summary>At the armchair: Nana, the cup in her hands, thanks Rosie, who waves; then the result.</summary>
+    public static StoryCutscene Closing(Transform parent, SceneObject nana) =>
+        StoryCutscene.Build(parent, "GoodMorningClosing", s =>
+        {
+            Vector3 armchair = HouseSpots.Position(HouseSpots.NanaArmchair);
+            var both = LevelKit.HeadAndChest(nana).Concat(LevelKit.HeadAndChest(s.Player!)).ToArray();
+            s.Shot(0, 3.4, armchair + new Vector3(-1.55f, 1.5f, 1.95f), both)
+             .Say(0.2, 2.9, GoodMorningLevel.Thanks)
+             .Gesture(CutsceneScript.Clips.Wave, 1.2, 3.2)
+             .Until(3.4);
+        });
+}
