@@ -13,7 +13,10 @@ public sealed class CutsceneGraph
 
     public CutsceneAsset Asset { get; }
 
-    internal TrackMixer[] Mixers { get; set; } = Array.Empty<TrackMixer>();
+    /// <summary>One mixer per track, in the asset's order.</summary>
+    public IReadOnlyList<TrackMixer> Mixers => MixerArray;
+
+    internal TrackMixer[] MixerArray { get; set; } = Array.Empty<TrackMixer>();
 
     internal object?[] Bindings { get; set; } = Array.Empty<object?>();
 

@@ -93,9 +93,9 @@ public sealed class CutscenePlayer : Component
         ArgumentNullException.ThrowIfNull(track);
         _bindings[track] = value;
         if (_graph is null) return;
-        for (int i = 0; i < _graph.Mixers.Length; i++)
+        for (int i = 0; i < _graph.MixerArray.Length; i++)
         {
-            if (_graph.Mixers[i].Track == track) _graph.Bindings[i] = value;
+            if (_graph.MixerArray[i].Track == track) _graph.Bindings[i] = value;
         }
     }
 
@@ -236,17 +236,17 @@ public sealed class CutscenePlayer : Component
         {
             graph.Started = true;
             graph.LastTime = time;
-            for (int i = 0; i < graph.Mixers.Length; i++) Guard(graph, i, static (m, g, _) => m.OnGraphStart(g));
+            for (int i = 0; i < graph.MixerArray.Length; i++) Guard(graph, i, static (m, g, _) => m.OnGraphStart(g));
         }
         _jumpPending = false;
         var frame = new CutsceneFrame(time, graph.LastTime, jumped ? 0f : dt, _state == CutsceneState.Playing, jumped, first);
         _evaluating = true;
         try
         {
-            for (int i = 0; i < graph.Mixers.Length; i++)
+            for (int i = 0; i < graph.MixerArray.Length; i++)
             {
                 if (_faulted[i]) continue;
-                TrackMixer mixer = graph.Mixers[i];
+                TrackMixer mixer = graph.MixerArray[i];
                 mixer.UpdateWeights(time);
                 try { mixer.ProcessFrame(frame, graph.Bindings[i]); }
                 catch (Exception e) { Fault(graph, i, e); }
@@ -284,7 +284,7 @@ public sealed class CutscenePlayer : Component
             }
             bindings[i] = bound;
         }
-        graph.Mixers = mixers;
+        graph.MixerArray = mixers;
         graph.Bindings = bindings;
         _faulted = new bool[n];
         _graph = graph;
@@ -301,7 +301,7 @@ public sealed class CutscenePlayer : Component
         _jumpPending = false;
         if (graph is not null && graph.Started)
         {
-            for (int i = 0; i < graph.Mixers.Length; i++) Guard(graph, i, static (m, g, b) => m.OnGraphStop(g, b));
+            for (int i = 0; i < graph.MixerArray.Length; i++) Guard(graph, i, static (m, g, b) => m.OnGraphStop(g, b));
         }
         if (wasRunning) Stopped?.Invoke(this);
     }
@@ -309,7 +309,7 @@ public sealed class CutscenePlayer : Component
     private void NotifyPlayState(bool playing)
     {
         if (_graph is not { Started: true } graph) return;
-        for (int i = 0; i < graph.Mixers.Length; i++)
+        for (int i = 0; i < graph.MixerArray.Length; i++)
         {
             if (playing) Guard(graph, i, static (m, _, b) => m.OnPlayStateChanged(true, b));
             else Guard(graph, i, static (m, _, b) => m.OnPlayStateChanged(false, b));
@@ -319,7 +319,7 @@ public sealed class CutscenePlayer : Component
     private void Guard(CutsceneGraph graph, int i, Action<TrackMixer, CutsceneGraph, object?> call)
     {
         if (_faulted.Length > i && _faulted[i]) return;
-        try { call(graph.Mixers[i], graph, graph.Bindings[i]); }
+        try { call(graph.MixerArray[i], graph, graph.Bindings[i]); }
         catch (Exception e) { Fault(graph, i, e); }
     }
 
@@ -327,6 +327,6 @@ public sealed class CutscenePlayer : Component
     private void Fault(CutsceneGraph graph, int i, Exception e)
     {
         _faulted[i] = true;
-        Log.Error($"Cutscene '{graph.Asset.Name}': track '{graph.Mixers[i].Track.Name}' failed and is switched off for this play: {e.Message}");
+        Log.Error($"Cutscene '{graph.Asset.Name}': track '{graph.MixerArray[i].Track.Name}' failed and is switched off for this play: {e.Message}");
     }
 }

@@ -21,7 +21,7 @@ public class GoodMorningLevelTests
         Assert.Equal(GoodMorningLevel.Ask, stage.Subtitle);
         Assert.False(stage.Manager.PlayerController!.CanControl);
         stage.Seconds(4.5f);
-        Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt.Value);
+        Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt!.Value);
         Assert.True(stage.Manager.PlayerController.CanControl);
         Assert.False(stage.Hud.ActionButton!.SceneObject.ActiveSelf);
         // The first steps also say how to look around, then the caption names the day again.
