@@ -56,7 +56,7 @@ public static class CutsceneHud
             r.AnchorMin = new Vector2(0f, 1f);
             r.AnchorMax = new Vector2(1f, 1f);
             r.Pivot = new Vector2(0.5f, 1f);
-            r.AnchoredPosition = new Vector2(0f, -120f);
+            r.AnchoredPosition = new Vector2(0f, -175f); // clear above the skip button
             r.SizeDelta = new Vector2(-2f * 220f, 150f * scale);
         });
         strip.AddComponent<Image>(i => { i.Color = Color.White; i.CatchesPointer = false; i.Enabled = false; });
@@ -73,7 +73,7 @@ public static class CutsceneHud
         });
         labelObject.SetActive(false);
 
-        Button skip = HudKit.Button(hudRoot, "SkipCutsceneButton", SkipLabel + "  \u25B8\u25B8", Vector2.One, Vector2.One, new Vector2(-40f, -40f), new Vector2(300f, 110f), HudKit.Cream, 44f);
+        Button skip = HudKit.Button(hudRoot, "SkipCutsceneButton", SkipLabel + "  >>", Vector2.One, Vector2.One, new Vector2(-40f, -40f), new Vector2(300f, 110f), HudKit.Cream, 44f);
         skip.SceneObject.AddComponent<UiFocusScope>(f => { f.Primary = skip; f.Back = pause.Pause; });
         skip.SceneObject.SetActive(false);
         // Under the HUD's cards: a card that opens (the pause card) takes the keys from the skip button.
