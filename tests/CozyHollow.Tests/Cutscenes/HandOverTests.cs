@@ -30,11 +30,15 @@ public class HandOverTests
         world.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(4f, 0f, -2f), nana.Transform.Position) < 1e-4f); // she follows it while it plays
 
+        // The last move and the hand-back in one frame, as for the player, whose own object is off during a
+        // cutscene and so never follows its model.
+        model.SetPositionAndRotation(new Vector3(4f, 0f, -2.5f), Rotation.Euler(0f, 180f, 0f));
         handler.IsTimeLine(false);
+        Assert.True(Vector3.Distance(new Vector3(4f, 0f, -2.5f), nana.Transform.Position) < 0.05f, $"she stands at {nana.Transform.Position}");
         Assert.Same(controller, own.Controller);
         Assert.Same(nana.Transform, model.Parent);
         Assert.Equal(0, model.SiblingIndex);
-        Assert.True(Vector3.Distance(new Vector3(4f, 0f, -2f), model.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(4f, 0f, -2.5f), model.Position) < 1e-4f);
         Assert.True(MathF.Abs(Vector3.Dot(nana.Transform.Forward, -Vector3.UnitZ) - 1f) < 1e-4f);
     }
 
