@@ -227,7 +227,7 @@ public sealed class DialogueInputTests
         using var stage = new Gameplay.GameplayStage(talk: false);
         var presser = new Presser();
         stage.Engine.Input.AddSource(presser);
-        Assert.True(stage.WaitForTalk());
+        Assert.True(stage.WaitForTalk(8f));
         for (int i = 0; i < 10 && stage.Dialogue.IsDialoging; i++)
         {
             stage.World.Frames(2);

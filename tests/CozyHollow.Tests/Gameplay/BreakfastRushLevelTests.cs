@@ -1,3 +1,4 @@
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Levels;
 using CozyHollow.Core;
@@ -44,11 +45,18 @@ public class BreakfastRushLevelTests
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
         stage.Seconds(1.5f);
-        Assert.Equal(BreakfastRushLevel.Opening, stage.Hud.HintTxt!.Value);
+        // The opening cutscene: Pip asks for toast in a subtitle; no clock and no control yet.
+        Assert.Equal(BreakfastRushCutscenes.PipWants, stage.Subtitle);
         Assert.False(stage.Manager.PlayerController!.CanControl);
         Assert.Null(SceneObject.Find("TimerPanel"));
-        ClockStarted(stage);
+        // Then the mother's line in the dialogue box; its end gives control back, once, and starts the clock with the
+        // first hint.
+        StoryWatch opening = stage.Watch(() => stage.Level.GetComponent<Timer>()!.timerIsRunning, 15f);
+        Assert.Equal(new[] { BreakfastRushCutscenes.PipWants, BreakfastRushCutscenes.Rush, BreakfastRushLevel.Ready }, opening.Said);
+        Assert.Equal((1, 0), (opening.HandBacks, opening.EmptyFrames));
         Assert.True(stage.Manager.PlayerController.CanControl);
+        Assert.Equal(BreakfastRushLevel.Opening, stage.Hud.HintTxt!.Value);
+        ClockStarted(stage);
         Assert.True(stage.Object("TimerPanel").ActiveInHierarchy);
         Assert.Equal("00:59", stage.Object("TimerText").GetComponent<Hearth.UI.Text>()!.Value); // 58.4 s left, shown rounded up
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
@@ -78,12 +86,12 @@ public class BreakfastRushLevelTests
         Assert.False(timer.timerIsRunning);
         Assert.Equal(BreakfastRushLevel.Served, stage.Hud.HintTxt.Value);
         Assert.Null(SceneObject.Find("TimerPanel"));
-        // Pip has the last word before the result.
+        // Pip has the last word in the dialogue box; as it closes the closing cutscene takes over, with control still
+        // taken, and its end brings the result.
         Assert.Equal(("Pip", BreakfastRushLevel.PipHappy), (stage.Dialogue.nameText!.Value, stage.Dialogue.CurrentLine));
-        stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 300);
-        Assert.False(stage.Hud.MissionCompletePanel!.ActiveSelf);
-        stage.Seconds(1.6f);
-        Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);
+        StoryWatch ending = stage.Watch(() => stage.Hud.MissionCompletePanel!.ActiveSelf, 10f);
+        Assert.Equal(new[] { BreakfastRushLevel.PipHappy, BreakfastRushCutscenes.Served }, ending.Said);
+        Assert.Equal((0, 0), (ending.HandBacks, ending.EmptyFrames));
         Assert.Equal("X120", stage.Hud.MissionRewardTxt!.Value);
         Assert.Equal((2, 120), (Prefs.GetInt(StoredKeys.UnlockLevel), Prefs.GetInt(StoredKeys.Cash)));
 
@@ -123,8 +131,7 @@ public class BreakfastRushLevelTests
         ClockStarted(stage);
         Assert.Equal(BreakfastRushLevel.TaskLine(0), stage.Object("TaskText").GetComponent<Hearth.UI.Text>()!.Value);
         DoAllJobs(stage);
-        stage.Seconds(1.6f);
-        Assert.True(stage.Hud.MissionCompletePanel!.ActiveSelf);
+        stage.Until(stage.Hud.MissionCompletePanel!);
         Assert.Equal(2, Prefs.GetInt(StoredKeys.UnlockLevel));
     }
 }

@@ -58,7 +58,7 @@ public class CarryingTests
         using var stage = new GameplayStage();
         var input = new HeldInput();
         stage.Engine.Input.AddSource(input);
-        stage.Seconds(5.5f);
+        stage.UntilControl();
         stage.Enter("KitchenGuide");
         stage.Enter("CoffeeMachineSpot");
         stage.Click("Make coffee");
@@ -122,7 +122,7 @@ public class CarryingTests
     public void The_milk_goes_from_her_hands_onto_the_kitchen_table()
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
-        stage.Seconds(4.5f);
+        stage.UntilControl();
         stage.Enter("FridgeSpot");
         stage.Click("Take the milk");
         stage.Seconds(0.3f);

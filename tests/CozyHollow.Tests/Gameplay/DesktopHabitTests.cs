@@ -76,7 +76,8 @@ public class DesktopHabitTests
     public void A_level_pauses_with_its_panel_time_and_sound_while_the_window_is_away(bool minimised)
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
-        stage.Seconds(5f); // the timer runs
+        stage.UntilControl();
+        stage.Seconds(1f); // the timer runs
         Text timer = SceneObject.Find("TimerText")!.GetComponent<Text>()!;
         AudioSystem audio = AudioSystem.Of(stage.Engine);
 

@@ -119,7 +119,8 @@ public class GameplayHudTests
     {
         using var stage = new GameplayStage();
         KeyboardSource keys = Keyboard(stage);
-        stage.Seconds(5.5f);
+        stage.UntilControl();
+        stage.Seconds(1f);
         stage.Click("PauseButton");
         Assert.True(stage.Hud.PausePanel!.ActiveSelf);
         Assert.Equal(0f, stage.Engine.Time.TimeScale);
@@ -162,7 +163,8 @@ public class GameplayHudTests
     {
         using var stage = new GameplayStage();
         KeyboardSource keys = Keyboard(stage);
-        stage.Seconds(5.5f);
+        stage.UntilControl();
+        stage.Seconds(1f);
         Press(stage, keys, Key.E);
         Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt!.Value);
 

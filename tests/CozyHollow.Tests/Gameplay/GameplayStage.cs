@@ -61,6 +61,45 @@ internal sealed class GameplayStage : IDisposable
         Assert.True(started, "the level never started");
     }
 
+    /// <summary>Runs until a cutscene has played and handed control back; fails when that takes longer than <paramref name="seconds"/>.</summary>
+    public void UntilControl(float seconds = 15f)
+    {
+        bool back = World.Host.RunUntil(() => TimelineManager.Instance is { playableDirector: not null, IsTimelinePlaying: false } && Manager.PlayerController!.CanControl, (int)(seconds * 60));
+        Assert.True(back, $"no control back within {seconds} s");
+    }
+
+    /// <summary>Runs until <paramref name="panel"/> shows; fails when that takes longer than <paramref name="seconds"/>.</summary>
+    public void Until(SceneObject panel, float seconds = 8f) =>
+        Assert.True(World.Host.RunUntil(() => panel.ActiveSelf, (int)(seconds * 60)), $"'{panel.Name}' did not show within {seconds} s");
+
+    /// <summary>
+    /// Runs until <paramref name="until"/> holds (failing after <paramref name="seconds"/>), noting what the player is
+    /// told and when she may play: each subtitle and dialogue line as it first shows, how often control comes back, and
+    /// the frames in which neither a cutscene, a conversation nor the result card is up and she still has no control.
+    /// </summary>
+    public StoryWatch Watch(Func<bool> until, float seconds = 20f)
+    {
+        var watch = new StoryWatch();
+        bool control = Manager.PlayerController!.CanControl;
+        bool done = World.Host.RunUntil(() =>
+        {
+            DialogueManager? talk = DialogueManager.Instance;
+            watch.Hear(Subtitle);
+            if (talk is { IsDialoging: true }) watch.Hear(talk.CurrentLine);
+            bool now = Manager.PlayerController!.CanControl;
+            if (now && !control) watch.HandBacks++;
+            control = now;
+            bool telling = TimelineManager.Instance?.IsTimelinePlaying == true || talk?.IsDialoging == true || Hud.MissionCompletePanel?.ActiveSelf == true;
+            if (!now && !telling) watch.EmptyFrames++;
+            return until();
+        }, (int)(seconds * 60));
+        Assert.True(done, $"the story did not get there within {seconds} s; heard: {string.Join(" | ", watch.Said)}");
+        return watch;
+    }
+
+    /// <summary>The subtitle on screen, or "" when none shows.</summary>
+    public string Subtitle => SceneObject.Find("SubtitleText")?.GetComponent<Text>()?.Value ?? "";
+
     public SceneObject Object(string name) => SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}'");
 
     /// <summary>Puts the mother on a point of the floor, as if she had walked there, and lets the physics notice.</summary>
@@ -110,4 +149,22 @@ internal sealed class GameplayStage : IDisposable
     public static Vector3 Spot(string name) => HouseSpots.Position(name);
 
     public void Dispose() => World.Dispose();
+}
+
+/// <summary>What <see cref="GameplayStage.Watch"/> saw.</summary>
+internal sealed class StoryWatch
+{
+    /// <summary>Every line shown, subtitle or dialogue, once each time it comes up.</summary>
+    public List<string> Said { get; } = new();
+
+    /// <summary>Frames in which control came back to the player.</summary>
+    public int HandBacks { get; set; }
+
+    /// <summary>Frames without control in which nothing was told.</summary>
+    public int EmptyFrames { get; set; }
+
+    public void Hear(string line)
+    {
+        if (line.Length > 0 && (Said.Count == 0 || Said[^1] != line)) Said.Add(line);
+    }
 }

@@ -30,7 +30,8 @@ public class GoalMarkerTests
         stage.Seconds(2f);
         Assert.Equal(0f, marker.Group!.Alpha);
 
-        stage.Seconds(4f);
+        stage.UntilControl();
+        stage.Seconds(2.2f); // the camera's 2 s blend back from the dialogue close-up is over
         Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt!.Value);
         PathTarget goal = Assert.Single(PathTarget.Live);
         Assert.Equal("BedroomDoorGoal", goal.Name);
@@ -73,9 +74,12 @@ public class GoalMarkerTests
         using var stage = new GameplayStage(activity: 1, unlock: 1);
         GoalMarker marker = Marker();
         stage.Seconds(1.5f);
-        Assert.Equal(3, PathTarget.Live.Count);
+        // The jobs become goals with the first hint, as the opening cutscene hands control back.
+        Assert.Empty(PathTarget.Live);
         Assert.Equal(0f, marker.Group!.Alpha);
-        stage.Seconds(3f);
+        stage.UntilControl();
+        Assert.Equal(3, PathTarget.Live.Count);
+        stage.Seconds(1.5f);
         Assert.True(marker.Group.Alpha > 0.99f);
         Assert.Equal(3, Enumerable.Range(0, GoalMarker.Capacity).Count(i => marker.Pins[i]!.SceneObject.ActiveSelf));
 

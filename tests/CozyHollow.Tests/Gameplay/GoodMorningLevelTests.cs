@@ -1,8 +1,11 @@
 using System.Numerics;
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Levels;
+using CozyHollow.Core;
 using CozyHollow.Progress;
 using Hearth;
+using Hearth.Timeline;
 
 namespace CozyHollow.Tests.Gameplay;
 
@@ -16,7 +19,17 @@ public class GoodMorningLevelTests
         Assert.True(Vector3.Distance(GameplayStage.Spot(HouseSpots.BedroomWake), stage.Player.Position) < 0.2f);
         Assert.Equal(LevelCatalog.Count, Prefs.GetInt(StoredKeys.TotalLevels));
 
-        Assert.True(stage.WaitForTalk());
+        // The opening cutscene wakes her with lines of its own; Nana's request waits for the dialogue box.
+        stage.Seconds(1f);
+        Assert.Equal(GoodMorningCutscenes.RiseAndShine, stage.Subtitle);
+        Assert.False(stage.Dialogue.IsDialoging);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
+        Assert.True(stage.WaitForTalk(8f));
+        // The conversation opens in the frame the cutscene ends, with control still taken.
+        Assert.False(TimelineManager.Instance!.IsTimelinePlaying);
+        Assert.Equal(CutsceneState.Stopped, stage.Object("GoodMorningOpening").GetComponent<StoryCutscene>()!.Director!.State);
+        Assert.Equal("", stage.Subtitle);
+        Assert.False(stage.Manager.PlayerController.CanControl);
         stage.Seconds(1f);
         // Nana's words are in the dialogue box, in her close-up; the hint panel keeps to instructions.
         Assert.Equal(("Nana Bea", GoodMorningLevel.Ask), (stage.Dialogue.nameText!.Value, stage.Dialogue.dialogueText!.Value));
@@ -47,13 +60,19 @@ public class GoodMorningLevelTests
     public void Following_the_hints_to_the_coffee_machine_and_back_to_nana_completes_the_day()
     {
         using var stage = new GameplayStage();
-        stage.Seconds(5.5f);
+        // The morning's opening as one story: the cutscene's own lines, then the conversation, each line once, and
+        // control back once, with the first hint, when the talking is over; no moment in between where nothing happens.
+        Assert.True(stage.World.Host.RunUntil(() => TimelineManager.Instance?.IsTimelinePlaying == true, 120), "the opening never started");
+        StoryWatch opening = stage.Watch(() => stage.Manager.PlayerController!.CanControl, 15f);
+        Assert.Equal(new[] { GoodMorningCutscenes.RiseAndShine, GoodMorningCutscenes.Waking, GoodMorningLevel.Ask, GoodMorningLevel.AskMore, GoodMorningLevel.Answer }, opening.Said);
+        Assert.Equal((1, 0), (opening.HandBacks, opening.EmptyFrames));
+        Assert.Equal(GoodMorningLevel.ToKitchen, stage.Hud.HintTxt!.Value);
 
         // The coffee machine offers nothing until the kitchen has been reached.
         Assert.Null(SceneObject.Find("CoffeeMachineSpot"));
 
         stage.Enter("HallGuide");
-        Assert.Equal(GoodMorningLevel.InHall, stage.Hud.HintTxt!.Value);
+        Assert.Equal(GoodMorningLevel.InHall, stage.Hud.HintTxt.Value);
         stage.Enter("KitchenGuide");
         Assert.Equal(GoodMorningLevel.AtKitchen, stage.Hud.HintTxt.Value);
         Assert.True(stage.Object("Nana Bea").Transform.Position.X < -2f, "Nana waits in the living room");
@@ -77,11 +96,15 @@ public class GoodMorningLevelTests
         // Nana thanks her in the dialogue box; the result comes once the conversation is over.
         Assert.Equal(("Nana Bea", GoodMorningLevel.Thanks), (stage.Dialogue.nameText!.Value, stage.Dialogue.CurrentLine));
         Assert.False(stage.Hud.MissionCompletePanel!.ActiveSelf);
-        stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 300);
+        // Then the closing cutscene, in the frame the conversation closes and without control coming back in between;
+        // its end brings the result.
+        StoryWatch thanks = stage.Watch(() => !stage.Dialogue.IsDialoging, 8f);
+        Assert.True(TimelineManager.Instance!.IsTimelinePlaying);
+        Assert.False(stage.Manager.PlayerController!.CanControl);
         Assert.False(stage.Hud.MissionCompletePanel.ActiveSelf);
-        stage.Seconds(2.1f);
-
-        Assert.True(stage.Hud.MissionCompletePanel.ActiveSelf);
+        StoryWatch closing = stage.Watch(() => stage.Hud.MissionCompletePanel.ActiveSelf, 8f);
+        Assert.Equal(new[] { GoodMorningLevel.Thanks, GoodMorningLevel.ThanksMore, GoodMorningCutscenes.OnIt }, thanks.Said.Concat(closing.Said));
+        Assert.Equal((0, 0), (thanks.HandBacks + closing.HandBacks, thanks.EmptyFrames + closing.EmptyFrames));
         Assert.Equal("X100", stage.Hud.MissionRewardTxt!.Value);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.UnlockLevel));
         Assert.Equal(100, Prefs.GetInt(StoredKeys.Cash));
@@ -94,7 +117,7 @@ public class GoodMorningLevelTests
     public void Walking_out_of_an_action_spot_takes_the_button_away_and_walking_back_offers_it_again()
     {
         using var stage = new GameplayStage();
-        stage.Seconds(5.5f);
+        stage.UntilControl();
         stage.Enter("KitchenGuide");
         stage.Enter("CoffeeMachineSpot");
         Assert.True(stage.CanClick("Make coffee"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Levels;
+using CozyHollow.Core;
 using Hearth;
 using Hearth.Physics;
 using Hearth.Rendering;
@@ -80,12 +81,23 @@ public class HintSightTests
         }
     }
 
+    /// <summary>Looks on through the opening cutscene and its conversation until the player has control, then half a second more.</summary>
+    private static void WaitForControl(GameplayStage stage, Seen seen)
+    {
+        Assert.True(stage.World.Host.RunUntil(() =>
+        {
+            seen.Look(stage);
+            return TimelineManager.Instance is { playableDirector: not null, IsTimelinePlaying: false } && stage.Manager.PlayerController!.CanControl;
+        }, 900), "no control after the opening");
+        Wait(stage, seen, 0.5f);
+    }
+
     [Fact]
     public void Each_hint_of_good_morning_names_what_she_can_see_from_where_she_stands()
     {
         using var stage = new GameplayStage();
         var seen = new Seen();
-        Wait(stage, seen, 5.5f);
+        WaitForControl(stage, seen);
         Walk(stage, seen, (3.5f, 4.5f), (1.2f, 4.5f), (0f, 4f), (0f, -2.5f), (3.5f, -2.5f), (9.5f, -1.5f));
         stage.Click("Make coffee");
         Wait(stage, seen, GoodMorningLevel.BrewSeconds + 0.3f);
@@ -103,7 +115,7 @@ public class HintSightTests
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
         var seen = new Seen();
-        Wait(stage, seen, 4.5f);
+        WaitForControl(stage, seen);
         Walk(stage, seen, (8.5f, -4.5f), (9.6f, -4.5f));
         stage.Click("Make toast");
         Wait(stage, seen, 0.6f);

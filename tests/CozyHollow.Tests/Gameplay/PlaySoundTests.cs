@@ -40,8 +40,19 @@ public sealed class PlaySoundTests : IDisposable
         return Listening.Strongest(_capture.Samples[from..to], clip.Samples).Gain;
     }
 
-    private float MusicNow(AudioClip? bed = null) =>
-        Listening.WithinLoop(_capture.Samples[(_capture.Length - _capture.IndexAt(1f))..], (bed ?? GameSounds.HouseBed).Samples).Gain;
+    private float MusicNow(AudioClip? bed = null) => MusicHeard(bed).Gain;
+
+    private (float Gain, float Likeness, int Offset) MusicHeard(AudioClip? bed = null) =>
+        Listening.WithinLoop(_capture.Samples[(_capture.Length - _capture.IndexAt(1f))..], (bed ?? GameSounds.HouseBed).Samples);
+
+    // A bed that is silent: the garden bed alone has stretches that look a little like the house loop (a likeness
+    // near 0.2, a gain near 0.1 at some points of the loop), while the house bed still at a twelfth of its level
+    // already matches at 0.4.
+    private void NotHeard(AudioClip bed)
+    {
+        (float gain, float likeness, _) = MusicHeard(bed);
+        Assert.True(gain < 0.05f || likeness < 0.3f, $"'{bed.Name}' still heard: gain {gain:0.000}, likeness {likeness:0.00}");
+    }
 
     private int Act(string zone, string prompt)
     {
@@ -72,11 +83,10 @@ public sealed class PlaySoundTests : IDisposable
         NotPlayed(Heard(GameSounds.TaskDone, take)); // taking the milk is not a job done yet
 
         int toast = Act("ToasterSpot", "Make toast");
-        // Pip's line (a second of reading) comes before the result.
-        _stage.Seconds(BreakfastRushLevel.ToastSeconds + 2.6f);
-        Assert.True(_stage.Hud.MissionCompletePanel!.ActiveSelf);
+        _stage.Seconds(BreakfastRushLevel.ToastSeconds);
+        _stage.Until(_stage.Hud.MissionCompletePanel!); // after the closing cutscene
         // The jingle through, and before the card's interstitial, which holds every sound while it shows.
-        _stage.Seconds(1.5f);
+        _stage.Seconds(GameSounds.LevelWon.Length + 0.05f);
         Played(Heard(GameSounds.LevelWon, toast, null));
         NotPlayed(Heard(GameSounds.LevelLost, toast, null));
         // Under the result the bed sits at the HUD's result level.
@@ -89,7 +99,7 @@ public sealed class PlaySoundTests : IDisposable
         _stage.Teleport(new System.Numerics.Vector3(0f, 0f, 15f));
         _stage.Seconds(MusicBeds.FadeSeconds + 0.5f);
         Assert.InRange(MusicNow(GameSounds.GardenBed), 0.55f, 0.65f);
-        Assert.InRange(MusicNow(GameSounds.HouseBed), -0.05f, 0.05f);
+        NotHeard(GameSounds.HouseBed);
 
         _stage.Teleport(new System.Numerics.Vector3(0f, 0f, 0f));
         _stage.Seconds(MusicBeds.FadeSeconds / 2f);

@@ -14,7 +14,8 @@ public class ResultPanelTests
     public void Skipping_a_failed_level_reports_it_unlocks_the_next_and_plays_it()
     {
         using var stage = new GameplayStage(activity: 1, unlock: 1);
-        stage.Seconds(5.5f + BreakfastRushLevel.TimeLimit);
+        stage.UntilControl();
+        stage.Seconds(BreakfastRushLevel.TimeLimit + 0.5f);
         Assert.True(stage.Hud.MissionFailedPanel!.ActiveSelf);
 
         UIManager failedHud = stage.Hud;

@@ -12,7 +12,7 @@ using Hearth.Rendering;
 namespace CozyHollow.Tests.Gameplay;
 
 /// <summary>
-/// Every focus shot of the playable levels, at a wide, a 4:3 and a portrait window: whoever the shot is about has the
+/// Every cutscene shot and dialogue close-up of the playable levels, at a wide, a 4:3 and a portrait window: whoever the shot is about has the
 /// whole head (every part on it) and the chest at least 5 % inside each edge, nothing stands between the camera and
 /// them, and nobody else is nearer the camera than they are.
 /// </summary>
@@ -26,11 +26,13 @@ public class ShotFramingTests
 
     public static TheoryData<string, string> Shots => new()
     {
-        { "NanaThanksShot", "" },
-        { "KitchenShot", "" },
-        { "BreakfastShot", "ToasterSpot" },
-        { "BreakfastShot", "TableSpot" },
-        { "BreakfastShot", "PipSpot" },
+        { "GoodMorningOpeningShot0", "" },
+        { "GoodMorningOpeningShot1", "" },
+        { "GoodMorningClosingShot0", "" },
+        { "BreakfastRushOpeningShot0", "" },
+        { "BreakfastRushClosingShot0", "ToasterSpot" },
+        { "BreakfastRushClosingShot0", "TableSpot" },
+        { "BreakfastRushClosingShot0", "PipSpot" },
         { "NanaDialogueCam", "" },
         { "MotherDialogueCam", "" },
         { "NanaThanksCam", "" },
@@ -57,7 +59,8 @@ public class ShotFramingTests
             float nearestSubject = float.MaxValue;
             foreach (string name in subjects)
             {
-                Figure who = stage.Object(name).GetComponent<Figure>()!;
+                // During a cutscene the player's own object stands aside while her model plays the scene.
+                Figure who = (name == FamilyFigures.Rosie ? stage.Player.SceneObject : stage.Object(name)).GetComponent<Figure>()!;
                 Vector3 head = who.Head!.TransformPoint(new Vector3(0f, who.Shape.HeadRadius * 0.9f, 0f));
                 Vector3 chest = who.Animator!.GetBoneTransform(HumanBone.UpperChest)!.Position;
                 foreach (MeshRenderer part in who.Head.SceneObject.GetComponentsInChildren<MeshRenderer>())
@@ -107,15 +110,25 @@ public class ShotFramingTests
         GameplayStage stage;
         switch (shot)
         {
+            case "GoodMorningOpeningShot0":
+                stage = new GameplayStage();
+                stage.Seconds(1.8f);
+                subjects = new[] { "Nana Bea", FamilyFigures.Rosie };
+                return stage;
+            case "GoodMorningOpeningShot1":
+                stage = new GameplayStage();
+                stage.Seconds(4.3f);
+                subjects = new[] { FamilyFigures.Rosie };
+                return stage;
             case "NanaDialogueCam":
                 stage = new GameplayStage(talk: false);
-                Assert.True(stage.WaitForTalk());
+                Assert.True(stage.WaitForTalk(8f));
                 stage.Seconds(1.3f);
                 subjects = new[] { "Nana Bea" };
                 return stage;
             case "MotherDialogueCam" when lastJob == "":
                 stage = new GameplayStage(talk: false);
-                Assert.True(stage.WaitForTalk());
+                Assert.True(stage.WaitForTalk(8f));
                 PressUntil(stage, () => stage.Dialogue.nameText!.Value == FamilyFigures.Rosie);
                 stage.Seconds(1.3f);
                 subjects = new[] { FamilyFigures.Rosie };
@@ -127,7 +140,7 @@ public class ShotFramingTests
                 subjects = new[] { FamilyFigures.Rosie };
                 return stage;
             case "NanaThanksCam":
-            case "NanaThanksShot":
+            case "GoodMorningClosingShot0":
                 stage = new GameplayStage();
                 PastTheOpening(stage);
                 stage.Enter("KitchenGuide");
@@ -136,11 +149,12 @@ public class ShotFramingTests
                 stage.Seconds(GoodMorningLevel.BrewSeconds + 0.2f);
                 stage.Enter("NanaSpot");
                 stage.Click("Give coffee");
-                if (shot == "NanaThanksShot") stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 900);
+                // The closing cutscene follows Nana's thanks.
+                if (shot == "GoodMorningClosingShot0") stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 900);
                 stage.Seconds(1.3f);
-                subjects = shot == "NanaThanksShot" ? new[] { "Nana Bea", FamilyFigures.Rosie } : new[] { "Nana Bea" };
+                subjects = shot == "GoodMorningClosingShot0" ? new[] { "Nana Bea", FamilyFigures.Rosie } : new[] { "Nana Bea" };
                 return stage;
-            case "KitchenShot":
+            case "BreakfastRushOpeningShot0":
                 stage = new GameplayStage(activity: 1, unlock: 1);
                 stage.Seconds(1.7f);
                 subjects = new[] { FamilyFigures.Rosie, "Pip" };
@@ -160,6 +174,7 @@ public class ShotFramingTests
                 var jobs = new List<string> { "ToasterSpot", "FridgeSpot", "PipSpot" };
                 jobs.Remove(lastJob == "TableSpot" ? "FridgeSpot" : lastJob);
                 foreach (string job in jobs.Append(lastJob)) Do(stage, job);
+                // Pip's last word, then the closing cutscene.
                 stage.World.Host.RunUntil(() => stage.Dialogue.IsDialoging, 600);
                 stage.World.Host.RunUntil(() => !stage.Dialogue.IsDialoging, 600);
                 stage.Seconds(1.3f);

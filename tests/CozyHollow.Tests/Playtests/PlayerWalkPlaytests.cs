@@ -29,7 +29,7 @@ public sealed class PlayerWalkPlaytests : IDisposable
 
     [Theory]
     // scene, script, the game seconds it runs
-    [InlineData("PatrolTest", "nana-patrol-catches-rosie.playtest", 6)]
+    [InlineData("PatrolTest", "nana-patrol-catches-rosie.playtest", 9)]
     [InlineData("PatrolTestPantry", "nana-patrol-misses-rosie-in-the-pantry.playtest", 40)]
     public void Nana_patrols_the_kitchen_and_catches_rosie_in_her_view_but_not_in_the_pantry(string scene, string script, int seconds)
     {

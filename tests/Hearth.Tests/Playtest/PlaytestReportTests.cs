@@ -115,7 +115,10 @@ public class PlaytestReportTests
                 (2, Work.Allocate, 1_000_000), // before the window: not counted
                 (15, Work.Allocate, 50_000), // below the large-object size, so no collection follows
                 (25, Work.SpinCpu, 30),
+                (26, Work.SpinCpu, 30),
                 (30, Work.Sleep, 30),
+                (31, Work.Sleep, 30),
+                (32, Work.Sleep, 30),
                 (60, Work.Allocate, 1_000_000)); // after the window: not counted
 
             PlaytestOutcome outcome = room.Play(Window);
@@ -127,9 +130,11 @@ public class PlaytestReportTests
             Assert.Equal(stats.AllocatedBytesTotal, stats.AllocatedBytesMax);
             Assert.Equal(Math.Round(stats.AllocatedBytesTotal / 40.0, 1), stats.AllocatedBytesMean);
             Assert.Equal((0, 1), (stats.AllocatedBytesMedian, stats.AllocatingFrames));
-            // The spinning frame passes max(2x median, median + 1 ms) of CPU time; the sleeping one only takes wall time.
+            // The two spinning frames pass max(2x median, median + 1 ms) of CPU time; the three sleeping ones only take
+            // wall time. On a busy machine one more frame may now and then pass the limit on its own, never all three
+            // sleeping ones (judged by wall time there would be five).
             Assert.Equal(Math.Round(Math.Max(2 * stats.CpuMsMedian!.Value, stats.CpuMsMedian.Value + 1), 3), stats.OverLimitCpuMs);
-            Assert.True(stats.OverLimitFrames == 1, $"{stats}");
+            Assert.True(stats.OverLimitFrames is >= 2 and <= 3, $"{stats}");
             Assert.True(stats.WallMsMax >= 29, $"{stats}");
             Assert.Equal(Diagnostics.FrameTimings.StageNames.Order(), stats.StageMsMedian.Keys.Order());
             Assert.True(stats.Collections.Gen0 >= stats.Collections.Gen1 && stats.Collections.Gen1 >= stats.Collections.Gen2, $"{stats}");

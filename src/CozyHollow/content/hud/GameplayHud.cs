@@ -168,6 +168,7 @@ public static class GameplayHud
         PauseMenu pause = root.AddComponent<PauseMenu>(p => { p.Hud = hud; p.Cover = cover; p.Blockers = new SceneObject?[] { complete, failed, comingSoon, loading, envLoading }; });
         ComingSoonPanel soon = root.AddComponent<ComingSoonPanel>(c => { c.Hud = hud; c.Panel = comingSoon; c.Title = soonTitle; c.Body = soonBody; });
         root.AddComponent<HudKeys>(k => { k.Hud = hud; k.Pause = pause; });
+        CutsceneHud.Build(root.Transform, pause, pauseCard);
         complete.AddComponent<LastLevelSwitch>();
         complete.AddComponent<ShowAdOnOpen>();
 

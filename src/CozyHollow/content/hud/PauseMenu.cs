@@ -50,6 +50,7 @@ public sealed class PauseMenu : Component
         }
         Time.TimeScale = 0f;
         Hud.Focus(true);
+        TimelineManager.Instance?.GamePaused(true);
     }
 
     /// <summary>Away from the window (it lost the focus or was minimised), a level pauses: panel, time and sound.</summary>
@@ -72,5 +73,6 @@ public sealed class PauseMenu : Component
         Hud.PausePanel?.SetActive(false);
         Time.TimeScale = 1f;
         Hud.Focus(_focusBefore);
+        TimelineManager.Instance?.GamePaused(false);
     }
 }

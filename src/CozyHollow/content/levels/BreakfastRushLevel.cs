@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CozyHollow.Content.Characters;
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Sound;
@@ -171,33 +172,28 @@ public static class BreakfastRushLevel
             JobDone();
         });
 
-        // A look over the kitchen and everyone in it while the jobs are read out; the clock starts when the player has
-        // control. The high corner by the hall doorway sees all three jobs, Rosie and Pip.
+        // What the opening cutscene's look over the kitchen frames beside Rosie and Pip: the three jobs.
         FramingTarget[] jobs =
         {
             new(toaster, 0.25f), new(milkPlace, 0.3f),
             new(LevelKit.OnFurniture(root, "FridgeTop", "Fridge", new Vector3(0f, 1.6f, 0f), HouseSpots.Fridge, new Vector3(1.05f, 1.6f, -0.2f)), 0.4f),
         };
-        FramingTarget[] family = LevelKit.HeadAndChest(mother).Concat(LevelKit.HeadAndChest(pip)).ToArray();
-        var cornerView = new Vector3(-4.4f, 2.5f, 4f);
-        // The shot keeps control taken: the mother's line comes next, and its end hands control back.
-        Cameras.CameraFocus opening = LevelKit.Shot(root, "KitchenShot", HouseSpots.KitchenCentre, cornerView, family.Concat(jobs), 2.5f,
-            fieldOfView: 50f, giveBackControl: false, maxFieldOfView: 100f);
-        opening.On_VirtualCameraFocus_Start.AddListener(() => Goals(Opening));
-        // Before the clock starts the mother says she is ready; Pip has the last word once breakfast is on.
+        // The story of the rush: the opening cutscene over the kitchen hands over to the mother's line, whose end gives
+        // the player control, the jobs and the clock; once breakfast is on, Pip has the last word in the dialogue box,
+        // and its end plays the closing cutscene, whose end completes the level.
+        StoryCutscene intro = BreakfastRushCutscenes.Opening(root, pip, jobs);
+        StoryCutscene outro = BreakfastRushCutscenes.Closing(root, pip);
         DialogueTrigger ready = DialogueKit.Conversation(root, "MotherReady", mother, DialogueKit.CloseUp(mother, "MotherDialogueCam"), true, Ready);
         DialogueKit.Speaker(pip, FamilyFigures.Pip);
         DialogueTrigger pipHappy = DialogueKit.Conversation(root, "PipHappy", pip, DialogueKit.CloseUp(pip, "PipDialogueCam", new Vector3(-0.3f, 0f, 0.9f)), false, PipHappy);
-        opening.On_VirtualCameraFocus_End.AddListener(ready.TriggerDialogue);
+        intro.Events!.OnTimelineEnd.AddListener(ready.TriggerDialogue);
         ready.dialogues.DialogueEndEvent.AddListener(() =>
         {
+            Goals(Opening);
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0));
             timer.StartTimer(true);
         });
-        level.OnInit.AddListener(opening.Focus);
-        // And Rosie with Pip in her chair once breakfast is on, held behind the result.
-        Cameras.CameraFocus closing = LevelKit.Shot(root, "BreakfastShot", HouseSpots.KitchenCentre, cornerView, family, 1.2f,
-            fieldOfView: 45f, giveBackControl: false, holdAtEnd: true, maxFieldOfView: 100f);
+        level.OnInit.AddListener(intro.Play);
         tasks.OnCompleteEvent.AddListener(() =>
         {
             if (context.Hud.Manager.MissionFailedPanel is { ActiveSelf: true }) return;
@@ -205,11 +201,8 @@ public static class BreakfastRushLevel
             LevelKit.Hint(Served, Array.Empty<PathTarget>());
             pipHappy.TriggerDialogue();
         });
-        pipHappy.dialogues.DialogueEndEvent.AddListener(() =>
-        {
-            closing.Focus();
-            level.ActivityComplete(1.5f);
-        });
+        pipHappy.dialogues.DialogueEndEvent.AddListener(outro.Play);
+        outro.Events!.OnTimelineEnd.AddListener(level.ActivityComplete);
         timer.OnTimerEndEvents.AddListener(() =>
         {
             if (tasks.TaskCompleted >= Jobs) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CozyHollow.Cameras;
 using CozyHollow.Content.Characters;
+using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
 using CozyHollow.Core;
 using CozyHollow.Gadgets;
@@ -73,11 +74,6 @@ public static class GoodMorningLevel
         DialogueTrigger thanks = DialogueKit.Conversation(root, "NanaThanks", nana, DialogueKit.CloseUp(nana, "NanaThanksCam", new Vector3(-1.0f, 0.05f, 0.15f)), false, Thanks, ThanksMore);
         asks.dialogues.DialogueEndEvent.AddListener(answers.TriggerDialogue);
 
-        // The closing two-shot at the armchair as the cup changes hands, held behind the result.
-        var both = LevelKit.HeadAndChest(nana).Concat(LevelKit.HeadAndChest(mother)).ToArray();
-        CameraFocus thanksShot = LevelKit.Shot(root, "NanaThanksShot", HouseSpots.NanaArmchair, new Vector3(-1.55f, 1.5f, 1.95f), both, 1.8f,
-            giveBackControl: false, holdAtEnd: true);
-
         Transform coffeeStand = LevelKit.Marker(root, "CoffeeStand", HouseSpots.CoffeeMachine, yaw: 90f);
         ActionTrigger brew = coffeeStand.SceneObject.AddComponent<ActionTrigger>(a =>
         {
@@ -96,6 +92,9 @@ public static class GoodMorningLevel
             a.ActionToPerform = "Interaction";
             a.TeleportPosition = giveStand;
         });
+
+        StoryCutscene opening = GoodMorningCutscenes.Opening(root, nana);
+        StoryCutscene closing = GoodMorningCutscenes.Closing(root, nana);
 
         TriggerEvents? livingGuide = null;
         ButtonEventsAssign? giveSpot = null;
@@ -121,11 +120,6 @@ public static class GoodMorningLevel
             Carry.ToHands(cup, cupForNana);
             LevelKit.SetGoals();
             thanks.TriggerDialogue();
-        });
-        thanks.dialogues.DialogueEndEvent.AddListener(() =>
-        {
-            thanksShot.Focus();
-            level.ActivityComplete(2f);
         });
         giveSpot.OnButtonClick.AddListener(() => giveSpot.SceneObject.SetActive(false));
 
@@ -167,7 +161,13 @@ public static class GoodMorningLevel
             hall!.SceneObject.SetActive(true);
             kitchen.SceneObject.SetActive(true);
         });
-        level.OnInit.AddListener(asks.TriggerDialogue);
+        // The story of the morning: the wake-up cutscene hands over to Nana's request and the answer, whose end gives
+        // the player control and the first hint; the cup handed over, Nana's thanks hand over to the closing cutscene,
+        // whose end completes the level.
+        opening.Events!.OnTimelineEnd.AddListener(asks.TriggerDialogue);
+        thanks.dialogues.DialogueEndEvent.AddListener(closing.Play);
+        closing.Events!.OnTimelineEnd.AddListener(level.ActivityComplete);
+        level.OnInit.AddListener(opening.Play);
         level.OnComplete.AddListener(() => LevelCatalog.PayReward(level));
         return level;
     }

@@ -97,6 +97,8 @@ public static class PlayerRig
             m.m_LeanAngle = 6f;
         });
         ControllerInputManager input = root.AddComponent<ControllerInputManager>();
+        // Cutscenes take her model and give it back where they left it.
+        root.AddComponent<TimelineHandler>(h => h.m_Character = model);
 
         var lookAtTarget = new SceneObject("LookAtTarget", root.Transform);
         lookAtTarget.Transform.LocalPosition = new Vector3(0f, 1.55f, 0.1f);

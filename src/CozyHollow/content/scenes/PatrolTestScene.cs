@@ -115,6 +115,7 @@ internal sealed class PatrolTestStart : Component
         AIController nana = NpcRig.Assemble(PatrolTestScene.Nana, FamilyFigures.NanaBea, PatrolTestScene.Route[1].At, -45f, AIStateGraph.Sneaking(), route);
         CaughtFailsLevel caught = nana.SceneObject.AddComponent<CaughtFailsLevel>();
         if (Hud is not null) caught.OnCaught = () => Hud.FailedTitle.Value = PatrolTestScene.CaughtText;
-        nana.m_TimlineController = caught;
+        // Her catch plays her caught cutscene, whose end fails the level.
+        Cutscenes.CaughtCutscene.Attach(nana, caught);
     }
 }
