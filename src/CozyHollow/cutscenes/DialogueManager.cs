@@ -238,17 +238,23 @@ public sealed class DialogueManager : Component
         if (!isDialoging) BoxObject?.SetActive(false);
     }
 
-    // One character a frame, from the frame the line starts; game time standing still (a paused game) holds it.
+    // One character a frame, from the frame the line starts; game time standing still (a paused game) holds it. The
+    // label holds the whole line from the start and shows more of it each frame: no new string a frame, and a word
+    // being typed already stands on the line it will end on.
     private IEnumerator TypeSentence(string sentence)
     {
         _line = sentence;
         _shown = 0;
-        if (dialogueText is not null) dialogueText.Value = "";
+        if (dialogueText is not null)
+        {
+            dialogueText.Value = sentence;
+            dialogueText.MaxVisibleCharacters = 0;
+        }
         for (int i = 0; i < sentence.Length; i++)
         {
             while (Time.TimeScale <= 0f) yield return null;
             _shown = i + 1;
-            if (dialogueText is not null) dialogueText.Value = sentence[..(i + 1)];
+            if (dialogueText is not null) dialogueText.MaxVisibleCharacters = i + 1 < sentence.Length ? i + 1 : -1;
             yield return null;
         }
     }

@@ -33,6 +33,9 @@ public sealed class Text : UiGraphic
     /// </summary>
     public int MaxVisibleCharacters { get; set; } = -1;
 
+    /// <summary>The part of <see cref="Value"/> drawn: all of it, or its first <see cref="MaxVisibleCharacters"/> characters (a new string then).</summary>
+    public string Shown => MaxVisibleCharacters < 0 || MaxVisibleCharacters >= _value.Length ? _value : _value[..MaxVisibleCharacters];
+
     /// <summary>Breaks lines at word boundaries to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 

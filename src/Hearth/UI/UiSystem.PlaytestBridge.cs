@@ -30,7 +30,7 @@ public sealed partial class UiSystem : IPlaytestUi, Hearth.Input.IPointerBlocker
     bool IPlaytestUi.TryGetLabel(SceneObject obj, out string text)
     {
         Text? label = obj.GetComponent<Text>() ?? obj.GetComponentInChildren<Text>(includeInactive: true);
-        text = label?.Value ?? "";
+        text = label?.Shown ?? "";
         return label is not null;
     }
 

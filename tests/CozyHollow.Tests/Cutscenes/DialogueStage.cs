@@ -75,7 +75,7 @@ internal sealed class DialogueStage : IDisposable
         return d;
     }
 
-    public string Shown => Manager.dialogueText!.Value;
+    public string Shown => Manager.dialogueText!.Shown;
 
     public string Name => Manager.nameText!.Value;
 
