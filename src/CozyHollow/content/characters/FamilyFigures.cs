@@ -174,7 +174,7 @@ public static class FamilyFigures
         FigureShape s = k.Shape;
         float r = s.HeadRadius;
         Transform head = k[B.Head];
-        k.Ball(head, "Head", skin, k.HeadCentre, new Vector3(r, r * 0.96f, r * 0.97f));
+        k.FineBall(head, "Head", skin, k.HeadCentre, new Vector3(r, r * 0.96f, r * 0.97f));
         k.Part(k[B.Neck], "Neck", FigureMeshes.Cylinder, skin, new Vector3(0f, 0.3f * r, 0f), new Vector3(s.TorsoRadius * 0.32f, 0.7f * r, s.TorsoRadius * 0.32f));
         float eye = bigEyes ? 1.2f : 1f;
         foreach ((string side, float x) in new[] { ("Left", -1f), ("Right", 1f) })
@@ -187,7 +187,7 @@ public static class FamilyFigures
         }
         k.Ball(head, "Nose", Shade(skin), k.OnHead(0f, -0.08f, 1f, 1f), new Vector3(0.1f, 0.085f, 0.09f) * r);
         // The smile's arc dips through this point; the ring's centre sits above it.
-        Vector3 smile = k.OnHead(0f, -0.36f, 0.93f, 1.01f);
+        Vector3 smile = k.OnHead(0f, -0.36f, 0.93f, 1.035f);
         k.Part(head, "Smile", FigureMeshes.Ring(0.2f * r, 0.028f * r, 130f), "#B4525C", smile + new Vector3(0f, 0.2f * r, -0.02f * r), Vector3.One, new Vector3(20f, 0f, 0f));
         foreach ((B hand, float x) in new[] { (B.LeftHand, -1f), (B.RightHand, 1f) })
             k.Ball(k[hand], "HandBall", skin, new Vector3(0f, -s.LimbRadius * 1.1f, 0f), new Vector3(1.4f, 1.6f, 1.3f) * s.LimbRadius);
@@ -197,7 +197,7 @@ public static class FamilyFigures
     private static SceneObject HairCap(FigureKit k, Transform parent, string hex, float lift = 1.06f, float back = 0.2f, float up = 0.14f)
     {
         float r = k.Shape.HeadRadius;
-        return k.Ball(parent, "HairCap", hex, k.HeadCentre + new Vector3(0f, up * r, -back * r), new Vector3(r * lift, r * lift * 0.98f, r * lift));
+        return k.FineBall(parent, "HairCap", hex, k.HeadCentre + new Vector3(0f, up * r, -back * r), new Vector3(r * lift, r * lift * 0.98f, r * lift));
     }
 
     private static string Shade(string hex)
@@ -424,7 +424,7 @@ public static class FamilyFigures
         float r = k.Shape.HeadRadius;
         Transform head = k[B.Head];
         HairCap(k, head, hair, lift: 1.04f, back: 0.22f, up: 0.16f);
-        k.Ball(head, "Freckles", "#D99A76", k.OnHead(0.45f, -0.12f, 0.88f, 1.0f), new Vector3(0.025f, 0.025f, 0.01f) * r * 3f);
+        k.Ball(head, "Freckles", "#D99A76", k.OnHead(0.45f, -0.12f, 0.88f, 1.02f), new Vector3(0.025f, 0.025f, 0.01f) * r * 3f);
 
         float t = k.Shape.TorsoLength, c = TorsoCentre(k);
         k.BeginOutfit("Red cap and striped shirt");
@@ -463,7 +463,7 @@ public static class FamilyFigures
         (float x, float y, float z)[] spots = { (0.5f, 0.2f, 0.8f), (-0.6f, -0.3f, 0.75f), (0.1f, -0.6f, 0.8f), (-0.2f, 0.55f, 0.78f), (0.85f, -0.1f, 0.4f) };
         foreach ((float x, float y, float z) in spots)
             k.Ball(k.Wear(B.Spine), "Mud", "#8A6A4A", new Vector3(x * tr, c + y * t * 0.5f, z * tr), new Vector3(0.03f, 0.025f, 0.02f));
-        k.Ball(k.Wear(B.Head), "MudOnCheek", "#8A6A4A", k.OnHead(-0.6f, -0.1f, 0.78f, 1.0f), new Vector3(0.12f, 0.08f, 0.04f) * r);
+        k.Ball(k.Wear(B.Head), "MudOnCheek", "#8A6A4A", k.OnHead(-0.6f, -0.1f, 0.78f, 1.02f), new Vector3(0.12f, 0.08f, 0.04f) * r);
     }
 
     private static void DressMarigold(FigureKit k)

@@ -82,6 +82,10 @@ internal sealed class FigureKit
     public SceneObject Ball(Transform parent, string name, string hex, Vector3 position, Vector3 radii, Vector3 euler = default) =>
         Part(parent, name, FigureMeshes.Sphere, hex, position, radii, euler);
 
+    /// <summary>A ball drawn with the fine sphere (the head, and hair that meets the face).</summary>
+    public SceneObject FineBall(Transform parent, string name, string hex, Vector3 position, Vector3 radii) =>
+        Part(parent, name, FigureMeshes.FineSphere, hex, position, radii, default);
+
     public SceneObject Ball(Transform parent, string name, string hex, Vector3 position, float radius) =>
         Part(parent, name, FigureMeshes.Sphere, hex, position, new Vector3(radius));
 

@@ -15,6 +15,12 @@ internal static class FigureMeshes
     /// <summary>A sphere of radius 1.</summary>
     public static Mesh Sphere => Cache.GetOrAdd("sphere", _ => MeshBuilder.Sphere(1f, 20, 14, "figure sphere"));
 
+    /// <summary>
+    /// A rounder sphere for the head and the hair over it: where two coarse spheres cross at a shallow angle their
+    /// facets draw the hairline as a saw-tooth, which a close-up shows.
+    /// </summary>
+    public static Mesh FineSphere => Cache.GetOrAdd("sphere-fine", _ => MeshBuilder.Sphere(1f, 48, 32, "figure sphere, fine"));
+
     /// <summary>An upright cylinder of radius 1 and height 1.</summary>
     public static Mesh Cylinder => Cache.GetOrAdd("cylinder", _ => MeshBuilder.Cylinder(1f, 1f, 20, "figure cylinder"));
 
