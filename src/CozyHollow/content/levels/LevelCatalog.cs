@@ -38,6 +38,7 @@ public static class LevelCatalog
                 BathTime.BathTimeLevel.Index => BathTime.BathTimeLevel.Build(context),
                 CookieJarLevel.Index => CookieJarLevel.Build(context),
                 HideAndSeekLevel.Index => HideAndSeekLevel.Build(context),
+                SurpriseParty.SurprisePartyLevel.Index => SurpriseParty.SurprisePartyLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);
