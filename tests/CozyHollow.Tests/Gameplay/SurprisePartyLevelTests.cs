@@ -67,6 +67,8 @@ public class SurprisePartyLevelTests(ITestOutputHelper output)
         Assert.Equal(SurprisePhase.Decorating, Watch(stage).Phase);
 
         Assert.True(stage.WaitForTalk(), "Tom never said he was home");
+        AIController tom = stage.Object("Tom").GetComponent<AIController>()!;
+        Assert.True(Vector3.Distance(tom.Transform.Position, CozyHollow.Content.Characters.TomWalk.Points[0].At) < 0.3f, $"Tom left the front door before he was home, for {tom.Transform.Position}");
         Assert.Equal(SurprisePartyLevel.TomHome, stage.Dialogue.CurrentLine);
         Assert.True(stage.World.Host.RunUntil(() => Watch(stage).Phase == SurprisePhase.TomIndoors, 60 * 6), "Tom never set off");
         Assert.Equal(SurprisePartyLevel.Hide, stage.Hud.HintTxt!.Value);
@@ -74,9 +76,13 @@ public class SurprisePartyLevelTests(ITestOutputHelper output)
         Assert.True(stage.Object("BlastButton").ActiveInHierarchy);
         stage.Enter("HidingSpot");
         Assert.Equal(SurprisePartyLevel.Hidden, stage.Hud.HintTxt!.Value);
+        Assert.True(stage.World.Host.RunUntil(() => Watch(stage).Phase == SurprisePhase.TomInGarden, 60 * 60), "Tom never came out into the garden");
+        stage.World.Frames(2);
+        Assert.True(stage.Object("TomWalksInLens").ActiveInHierarchy);
+        int garden = stage.Engine.Time.FrameCount;
         Assert.True(stage.World.Host.RunUntil(() => Watch(stage).Phase == SurprisePhase.TomAtTable, 60 * 60), "Tom never reached the table");
+        output.WriteLine($"from the back door to the table in {(stage.Engine.Time.FrameCount - garden) / 60f:0.00} s");
         Assert.Equal(SurprisePartyLevel.PopNow, stage.Hud.HintTxt!.Value);
-        AIController tom = stage.Object("Tom").GetComponent<AIController>()!;
         output.WriteLine($"Tom at the table at {tom.Transform.Position} after {stage.Engine.Time.FrameCount} frames");
     }
 

@@ -181,6 +181,8 @@ public static class SurprisePartyLevel
         Transform backStep = LevelKit.Marker(root, "TomOnTheLawn", HouseSpots.BackDoor, new Vector3(0f, 1.2f, 0.6f));
         CameraFocus walksIn = LevelKit.Shot(root, "TomWalksInShot", HouseSpots.PartyTable, new Vector3(-1.6f, 2.3f, 3.6f),
             new FramingTarget[] { new(backStep, 1.1f), new(tableTop, 1.1f) }, 1.6f, fieldOfView: 50f);
+        // Named, so a playtest can wait for the look (the lens is switched on only while it films).
+        walksIn.VirtualCameraFocus!.SceneObject.Name = "TomWalksInLens";
         watch.OnTomInGarden = () =>
         {
             LevelKit.Hint(Coming, Array.Empty<PathTarget>());

@@ -76,6 +76,13 @@ public sealed class SurpriseWatch : Component
     protected override void onFrame()
     {
         if (Tom is null || Graph is null) return;
+        // Until he comes home he stands at the front door: an NPC with no route step of its own heads for the
+        // player, whom the controller takes as its first target.
+        if (Phase == SurprisePhase.Decorating)
+        {
+            if (Tom.target is not null) Tom.target = null;
+            return;
+        }
         if (Phase == SurprisePhase.TomIndoors && Tom.Transform.Position.Z > GardenStartsZ)
         {
             Phase = SurprisePhase.TomInGarden;
