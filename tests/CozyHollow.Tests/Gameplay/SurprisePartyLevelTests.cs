@@ -141,4 +141,32 @@ public class SurprisePartyLevelTests(ITestOutputHelper output)
         int pops = stage.Engine.Log.Lines.Count(l => l.Text == ConfettiCannonRig.PoppedLog);
         Assert.Equal(expected is SurpriseOutcome.Surprised or SurpriseOutcome.TooEarly ? 1 : 0, pops);
     }
+
+    [Fact]
+    public void The_action_key_pressed_behind_the_pause_card_does_not_pop_the_cannon_and_pops_it_once_play_resumes()
+    {
+        using var stage = new GameplayStage(activity: SurprisePartyLevel.Index, unlock: SurprisePartyLevel.Index);
+        SurpriseWatch watch = Watch(stage);
+        stage.Seconds(1f);
+        stage.World.Host.RunUntil(() => stage.Manager.PlayerController!.CanControl, 60 * 5);
+        Decorate(stage);
+        Assert.True(stage.World.Host.RunUntil(() => watch.Phase == SurprisePhase.TomIndoors, 60 * 8), "Tom never set off");
+        stage.Teleport(Hidden);
+        var keys = new KeyboardSource();
+        stage.Engine.Input.AddSource(keys);
+        keys.Press(Hearth.Input.Key.Escape);
+        stage.World.Frames(2);
+        Assert.True(stage.Hud.PausePanel!.ActiveSelf);
+        keys.Press(Hearth.Input.Key.E);
+        stage.World.Frames(2);
+        Assert.Equal(SurpriseOutcome.None, watch.Outcome);
+        Assert.DoesNotContain(stage.Engine.Log.Lines, l => l.Text == ConfettiCannonRig.PoppedLog);
+
+        keys.Press(Hearth.Input.Key.Escape);
+        stage.World.Frames(2);
+        Assert.False(stage.Hud.PausePanel!.ActiveSelf);
+        keys.Press(Hearth.Input.Key.E);
+        stage.World.Frames(2);
+        Assert.Equal(SurpriseOutcome.TooEarly, watch.Outcome);
+    }
 }

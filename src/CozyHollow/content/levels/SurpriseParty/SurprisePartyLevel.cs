@@ -158,15 +158,12 @@ public static class SurprisePartyLevel
         DialogueKit.Speaker(tom.SceneObject, TomName);
         DialogueTrigger home = DialogueKit.Conversation(root, "TomHome", tom.SceneObject, DialogueKit.CloseUp(tom.SceneObject, "TomHomeCam"), false, TomHome);
         DialogueTrigger thanks = DialogueKit.Conversation(root, "TomThanks", tom.SceneObject, DialogueKit.CloseUp(tom.SceneObject, "TomThanksCam"), false, Thanks, ThanksMore);
-        tasks.OnCompleteEvent.AddListener(() =>
-        {
-            GameplayHud.SetTaskLine(context.Hud, "");
-            home.TriggerDialogue();
-        });
+        tasks.OnCompleteEvent.AddListener(home.TriggerDialogue);
         TriggerEvents? hiding = null;
         home.dialogues.DialogueEndEvent.AddListener(() =>
         {
             if (watch.Phase != SurprisePhase.Decorating) return;
+            GameplayHud.SetTaskLine(context.Hud, "");
             LevelKit.Hint(Hide, hideGoal);
             hiding!.SceneObject.SetActive(true);
             Arm(true);
@@ -177,9 +174,10 @@ public static class SurprisePartyLevel
             if (watch.Phase is SurprisePhase.TomIndoors or SurprisePhase.TomInGarden) LevelKit.Hint(Hidden, Array.Empty<PathTarget>());
         }, HideOffset);
 
-        // Tom steps out of the back door: a look from behind the table at him on the lawn, Rosie hidden in front.
+        // Tom steps out of the back door: a look past the west end of the table at him on the lawn, Rosie hidden
+        // behind the table at the edge of the frame.
         Transform backStep = LevelKit.Marker(root, "TomOnTheLawn", HouseSpots.BackDoor, new Vector3(0f, 1.2f, 0.6f));
-        CameraFocus walksIn = LevelKit.Shot(root, "TomWalksInShot", HouseSpots.PartyTable, new Vector3(-1.6f, 2.3f, 3.6f),
+        CameraFocus walksIn = LevelKit.Shot(root, "TomWalksInShot", HouseSpots.PartyTable, new Vector3(-3.6f, 2.6f, 1.2f),
             new FramingTarget[] { new(backStep, 1.1f), new(tableTop, 1.1f) }, 1.6f, fieldOfView: 50f);
         // Named, so a playtest can wait for the look (the lens is switched on only while it films).
         walksIn.VirtualCameraFocus!.SceneObject.Name = "TomWalksInLens";
@@ -190,10 +188,11 @@ public static class SurprisePartyLevel
         };
         watch.OnTomAtTable = () => LevelKit.Hint(PopNow);
 
-        // The pop, Tom's start and his thanks, from in front of him with the table behind.
+        // The pop and Tom's start, from beyond the table's east end: his face, Rosie behind the table, the cake and the confetti.
         Transform tomHead = LevelKit.Marker(root, "TomAtTable", HouseSpots.PartyTable, new Vector3(0.2f, 1.4f, -0.25f));
-        CameraFocus popShot = LevelKit.Shot(root, "SurpriseShot", HouseSpots.PartyTable, new Vector3(1.6f, 1.7f, -2.6f),
-            new FramingTarget[] { new(tomHead, 0.6f), new(tableTop, 1.2f) }, 1.8f, fieldOfView: 45f, giveBackControl: false);
+        CameraFocus popShot = LevelKit.Shot(root, "SurpriseShot", HouseSpots.PartyTable, new Vector3(2.9f, 1.8f, 2.6f),
+            LevelKit.HeadAndChest(mother).Append(new FramingTarget(tomHead, 0.6f)).Append(new FramingTarget(tableTop, 1.2f)), 1.8f,
+            fieldOfView: 45f, giveBackControl: false);
         popShot.On_VirtualCameraFocus_End.AddListener(thanks.TriggerDialogue);
         thanks.dialogues.DialogueEndEvent.AddListener(() => level.ActivityComplete(1f));
 
