@@ -138,6 +138,7 @@ public class SurprisePartyLevelTests(ITestOutputHelper output)
         Assert.Equal(cash + (won ? LevelCatalog.Rewards[SurprisePartyLevel.Index] : 0), Prefs.GetInt(StoredKeys.Cash, 0));
         Assert.Empty(PathTarget.Live);
         if (!won) Assert.Equal(SurprisePartyLevel.Reason(expected), stage.Object("Reason").GetComponent<Hearth.UI.Text>()!.Value);
+        Assert.Equal(won ? SurprisePartyLevel.Surprise : SurprisePartyLevel.Reason(expected), stage.Hud.HintTxt!.Value);
         int pops = stage.Engine.Log.Lines.Count(l => l.Text == ConfettiCannonRig.PoppedLog);
         Assert.Equal(expected is SurpriseOutcome.Surprised or SurpriseOutcome.TooEarly ? 1 : 0, pops);
     }

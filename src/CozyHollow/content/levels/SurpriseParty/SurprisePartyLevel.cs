@@ -213,6 +213,8 @@ public static class SurprisePartyLevel
             Arm(false);
             tom.target = null;
             tom.CurrentState = graph.Stay;
+            // The hint under the card says it too (a pop too early left the cannon's own "Surprise!" there).
+            LevelKit.Hint(Reason(outcome));
             context.Hud.FailedTitle.Value = Reason(outcome);
             level.ActivityFailed();
         };
