@@ -176,7 +176,6 @@ public class GameplayHudTests
     }
 
     [Theory]
-    [InlineData(6)]
     [InlineData(9)]
     public void A_level_not_written_yet_opens_with_a_coming_soon_card_that_leads_back_to_the_level_selection(int level)
     {

@@ -14,6 +14,8 @@ public sealed class FamilyLevelPlaytests : IDisposable
     [InlineData("cookie-jar-caught.playtest", "The Cookie Jar", false)]
     [InlineData("hide-and-seek-hidden.playtest", "Hide and Seek", true)]
     [InlineData("hide-and-seek-found.playtest", "Hide and Seek", false)]
+    [InlineData("surprise-party-win.playtest", "Surprise Party", true)]
+    [InlineData("surprise-party-too-far.playtest", "Surprise Party", false)]
     public void The_level_plays_in_the_real_house_to_its_end(string script, string title, bool won)
     {
         int code = _run.Run("--scene", "MainMenu", "--seed", "5", "--script", PlaytestRun.Script(script));
@@ -26,7 +28,8 @@ public sealed class FamilyLevelPlaytests : IDisposable
         List<string> log = report.Log.Last.Select(l => l.Text).ToList();
         Assert.Equal(won ? 1 : 0, log.Count(t => t == title + " Activity Completed"));
         Assert.Equal(won ? 0 : 1, log.Count(t => t == title + " Activity Failed"));
-        Assert.Equal(won ? 0 : 1, log.Count(t => t.EndsWith(" caught the player", StringComparison.Ordinal)));
+        bool catches = title != "Surprise Party";
+        Assert.Equal(won || !catches ? 0 : 1, log.Count(t => t.EndsWith(" caught the player", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, t => t.StartsWith("AIController", StringComparison.Ordinal) || t.StartsWith("SpotAnchor", StringComparison.Ordinal));
     }
 

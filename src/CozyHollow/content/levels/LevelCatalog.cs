@@ -40,6 +40,7 @@ public static class LevelCatalog
                 HideAndSeekLevel.Index => HideAndSeekLevel.Build(context),
                 TidyUpLevel.Index => TidyUpLevel.Build(context),
                 TalentShowLevel.Index => TalentShowLevel.Build(context),
+                SurpriseParty.SurprisePartyLevel.Index => SurpriseParty.SurprisePartyLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CozyHollow.Content.Hud;
 using CozyHollow.Content.Levels;
 using CozyHollow.Content.Sound;
+using CozyHollow.Core;
 using CozyHollow.Gadgets;
 using Hearth;
 using Hearth.Input;
@@ -102,7 +103,11 @@ public static class ConfettiCannonRig
     }
 }
 
-/// <summary>The cannon button by keyboard and pad (the action button), and its label following the range.</summary>
+/// <summary>
+/// The cannon button by keyboard and pad (the action button), and its label following the range. The key does
+/// nothing while something else has the player's attention (a dialogue, a result or the pause card, an ad), as the
+/// HUD's own action key does: the press that closes a line or picks a card must not pop the cannon behind it.
+/// </summary>
 public sealed class BlastKeys : Component
 {
     public BombTrigger? Trigger;
@@ -116,6 +121,7 @@ public sealed class BlastKeys : Component
             string want = Trigger.CanBlast ? BlastButton.ReadyLabel : BlastButton.TooFarLabel;
             if (Label.Value != want) Label.Value = want;
         }
-        if (GameInput.GetButtonDown("Action")) Trigger.Blast();
+        if (!GameInput.GetButtonDown("Action") || ModalFocus.Blocking || UIManager.Instance?.IsFocus == true) return;
+        Trigger.Blast();
     }
 }
