@@ -162,7 +162,8 @@ public sealed class PathManager : Component, IGuidePath
         PathTarget? target = PathTarget.Current;
         if (target is null)
         {
-            Log.Error(NoTargetMessage);
+            // A hint that leads nowhere (a thank-you, "Brewing…") is a normal step of a level here, not a fault.
+            Log.Info(NoTargetMessage);
             return;
         }
         m_PlayerNode = player.Transform;

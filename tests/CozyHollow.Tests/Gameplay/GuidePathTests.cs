@@ -277,7 +277,7 @@ public sealed class GuidePathTests : IDisposable
         Assert.True(_guide.CanFindPath);
         _w.Frames(30);
 
-        Assert.Equal(2, Errors);
+        Assert.Equal(1, Errors); // no player is an authoring fault; a hint without a goal is not
         Assert.False(_guide.Line!.SceneObject.ActiveSelf);
         Assert.Empty(_guide.Corners);
     }

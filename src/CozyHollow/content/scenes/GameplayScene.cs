@@ -59,6 +59,7 @@ public sealed class GameplayScene : SceneDefinition
         TouchControls touch = controls.AddComponent<TouchControls>(t => t.ButtonNames = new[] { "Jump", "Run" });
         controls.AddComponent<TouchControlsStyle>();
         HudParts hud = GameplayHud.Build(builder, touch);
+        CozyHollow.Content.Gadgets.GuideLine.Build(builder);
         builder.Create<InstanceManager>("InstanceManager");
         builder.Create<LevelCount>("LevelCount");
         yield return 0.6f;
