@@ -23,7 +23,7 @@ public static class GuideLine
 
     public const float Opacity = 0.9f;
 
-    public const float FollowerSpeed = 5f;
+    public const float FollowerSpeed = 4f;
 
     public static readonly Color NearColor = Color.FromHex("#FFD84D");
     public static readonly Color GoalColor = Color.FromHex("#FF7A59");
@@ -61,11 +61,11 @@ public static class GuideLine
         var follower = new SceneObject("PathFollower", parent);
         follower.AddComponent<PathFollow>();
         var ball = new SceneObject("Glow", follower.Transform);
-        ball.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        ball.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         ball.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Sphere(0.08f, 16, 10, "guide glow");
-            r.SharedMaterial = new Material("GuideGlow", Color.FromHex("#FFF4C2")) { Unlit = true, EmissionColor = Color.FromHex("#FFB347") };
+            r.Mesh = MeshBuilder.Sphere(0.13f, 16, 10, "guide glow");
+            r.SharedMaterial = new Material("GuideGlow", Color.FromHex("#FFB020")) { Unlit = true, EmissionColor = Color.FromHex("#5A2A00") };
             r.CastShadows = false;
             r.ReceiveShadows = false;
         });
@@ -73,20 +73,21 @@ public static class GuideLine
         {
             p.PlayOnAwake = false;
             p.Looping = true;
-            p.RateOverTime = 45f;
-            p.MaxParticles = 120;
+            p.RateOverTime = 70f;
+            p.MaxParticles = 160;
             p.StartLifetimeMin = 0.45f;
             p.StartLifetimeMax = 0.8f;
             p.StartSpeedMin = 0.05f;
             p.StartSpeedMax = 0.25f;
-            p.StartSizeMin = 0.06f;
-            p.StartSizeMax = 0.12f;
+            p.StartSizeMin = 0.12f;
+            p.StartSizeMax = 0.22f;
             p.ConeAngle = 180f;
-            p.EmitRadius = 0.05f;
-            p.StartColor = Color.FromHex("#FFE27A");
+            p.EmitRadius = 0.1f;
+            p.StartColor = Color.FromHex("#FFC83D");
             p.SizeOverLifetime = LinearCurve.Linear(1f, 0.2f);
             p.ColorOverLifetime = new Gradient(new Color(1f, 1f, 1f, 0.95f), new Color(1f, 0.55f, 0.35f, 0f));
             p.Material = new Material("GuideSparkle") { Unlit = true, Transparent = true };
+            p.Reserve(p.MaxParticles);
         });
         follower.SetActive(false);
         return follower;

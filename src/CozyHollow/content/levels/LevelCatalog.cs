@@ -35,6 +35,7 @@ public static class LevelCatalog
             {
                 0 => GoodMorningLevel.Build(context),
                 1 => BreakfastRushLevel.Build(context),
+                GardenChoresLevel.Index => GardenChoresLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);
