@@ -299,3 +299,25 @@ public sealed class GuidePathTests : IDisposable
         Assert.Equal(1f, authored.Alpha);
     }
 }
+
+/// <summary>The guide line in the levels: found by the registry, led by the hints from job to job.</summary>
+public class GuideLineInLevelsTests
+{
+    [Fact]
+    public void Breakfast_rush_leads_the_line_to_the_first_open_job_and_on_to_the_next_when_it_is_done()
+    {
+        using var stage = new GameplayStage(activity: 1, unlock: 1);
+        Assert.Same(PathManager.Instance, CozyHollow.Core.InstanceManager.Instance!.GuidePath);
+        Assert.True(stage.World.Host.RunUntil(() => stage.Level.GetComponent<CozyHollow.Core.Timer>()!.timerIsRunning, 600));
+        stage.Seconds(1.2f);
+        PathManager guide = PathManager.Instance!;
+        Assert.Equal("ToasterGoal", guide.Destination!.Name);
+
+        stage.Enter("ToasterSpot");
+        stage.Click("Make toast");
+        stage.Seconds(0.6f);
+
+        Assert.Equal("FridgeGoal", guide.Destination!.Name);
+        Assert.True(Vector3.Distance(guide.Corners[0], stage.Player.Position + Vector3.UnitY * guide.pathOffset) < 0.1f);
+    }
+}
