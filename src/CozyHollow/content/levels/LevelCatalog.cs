@@ -36,6 +36,7 @@ public static class LevelCatalog
                 0 => GoodMorningLevel.Build(context),
                 1 => BreakfastRushLevel.Build(context),
                 4 => BathTime.BathTimeLevel.Build(context),
+                GardenChoresLevel.Index => GardenChoresLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);
