@@ -64,6 +64,12 @@ public sealed class GunMechanics : Component
     private bool hasArrived;
     private int currentPoint;
     private int oldPoint;
+
+    // The hops draw from a source of their own, seeded from the run's seed: the same seed gives the same hops, however
+    // many random numbers the rest of the scene (particle effects, backgrounds) drew before.
+    private RandomSource? _hops;
+
+    private RandomSource Hops => _hops ??= new RandomSource(Engine.Require().Options.Seed is { } seed ? unchecked(seed * 7919 + 104729) : null);
     private float currentDamageStatus;
     private bool m_Input;
     private bool Hit;
@@ -169,7 +175,7 @@ public sealed class GunMechanics : Component
             }
             return;
         }
-        currentPoint = Rand.Range(0, count);
+        currentPoint = Hops.Range(0, count);
         if (currentPoint == oldPoint) return;
         hasArrived = true;
         oldPoint = currentPoint;

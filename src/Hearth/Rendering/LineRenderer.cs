@@ -119,7 +119,8 @@ public sealed class LineRenderer : Component
         {
             Vector3 p = World(i, toWorld);
             if (i > 0) run += Vector3.Distance(p, World(i - 1, toWorld));
-            Vector3 tangent = World(Math.Min(i + 1, n - 1), toWorld) - World(Math.Max(i - 1, 0), toWorld);
+            // At an inner point the cross-section runs along the bisector of the turn: the sum of both segments' directions.
+            Vector3 tangent = Direction(World(Math.Max(i - 1, 0), toWorld), p) + Direction(p, World(Math.Min(i + 1, n - 1), toWorld));
             tangent = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : Vector3.UnitZ;
             Vector3 normal = Alignment == LineAlignment.View ? cameraPosition - p : -facing;
             Vector3 side = Vector3.Cross(tangent, normal);
@@ -128,7 +129,7 @@ public sealed class LineRenderer : Component
             side = Vector3.Normalize(side);
             normal = Vector3.Normalize(Vector3.Cross(side, tangent));
             float t = total > 1e-6f ? run / total : (float)i / (n - 1);
-            float half = WidthAt(t) * 0.5f;
+            float half = WidthAt(t) * 0.5f * MiterScale(i, toWorld, tangent);
             Vector3 left = p - side * half, right = p + side * half;
             float u = TextureMode switch
             {
@@ -153,6 +154,28 @@ public sealed class LineRenderer : Component
             prevColor = color;
         }
         return w;
+    }
+
+    /// <summary>Longest a corner's cross-section grows, as a multiple of the width (very sharp turns are clipped).</summary>
+    public const float MaxMiter = 2f;
+
+    /// <summary>
+    /// How much wider the cross-section at an inner point is than the line, so both segments meeting there keep
+    /// their full width through the turn (1 at the ends and on straight runs).
+    /// </summary>
+    private float MiterScale(int i, Matrix4x4 toWorld, Vector3 tangent)
+    {
+        if (i == 0 || i == _count - 1) return 1f;
+        Vector3 incoming = World(i, toWorld) - World(i - 1, toWorld);
+        if (incoming.LengthSquared() < 1e-12f) return 1f;
+        float cos = Vector3.Dot(Vector3.Normalize(incoming), tangent);
+        return cos <= 1f / MaxMiter ? MaxMiter : 1f / cos;
+    }
+
+    private static Vector3 Direction(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
     private Vector3 World(int i, Matrix4x4 toWorld) => UseWorldSpace ? _points[i] : Vector3.Transform(_points[i], toWorld);

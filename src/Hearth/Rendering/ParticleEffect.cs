@@ -30,6 +30,17 @@ public sealed class ParticleEffect : Component
 
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> live particles now (at most <see cref="MaxParticles"/>), so an effect
+    /// that starts in the middle of play does not grow its store then.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        count = Math.Min(count, MaxParticles);
+        if (count > _particles.Length) Array.Resize(ref _particles, count);
+        _random ??= new Random(1);
+    }
+
     public float StartLifetimeMin { get; set; } = 1f;
     public float StartLifetimeMax { get; set; } = 1f;
     public float StartSpeedMin { get; set; } = 1f;

@@ -109,13 +109,33 @@ public class GunMechanicsTests
     [InlineData(2f, 0.5f)]
     public void The_aim_hops_to_its_point_in_the_hop_time_and_the_slower_aim_stretches_it(float pace, float doneAtOneHop)
     {
-        using var rig = new SprayRig(aimOnTarget: true, configure: g => { g.movementDuration = 1f; g.AimPace = pace; });
+        using var rig = new SprayRig(aimOnTarget: true, configure: g => { g.movementDuration = 1f; g.AimPace = pace; }, settle: false);
         Vector3 start = new(0f, 1f, 1f);
-        // The rig has already run 0.3 s: move on to one hop time from the start.
-        rig.World.Host.RunSeconds(0.7f);
+        // The hop starts in the step whose draw picks the other point; from there, one hop time.
+        Assert.True(rig.World.Host.RunUntil(() => rig.Gun.CurrentPoint == 1, 60), "the aim never set off");
+        rig.World.Host.RunSeconds(1f);
 
         float done = Vector3.Distance(start, rig.Gun.Transform.Position) / Vector3.Distance(start, SprayRig.TargetCentre);
         Assert.Equal(doneAtOneHop, done, 1);
+    }
+
+    [Fact]
+    public void The_hops_follow_the_run_seed_however_many_random_numbers_the_rest_of_the_scene_draws()
+    {
+        List<int> Hops(int otherDraws)
+        {
+            using var rig = new SprayRig(configure: g => g.waitBeforeMoving = 0.05f);
+            var points = new List<int>();
+            for (int frame = 0; frame < 240; frame++)
+            {
+                for (int i = 0; i < otherDraws; i++) _ = rig.World.Engine.Random.Value;
+                rig.World.Frame();
+                points.Add(rig.Gun.CurrentPoint);
+            }
+            return points;
+        }
+
+        Assert.Equal(Hops(0), Hops(3));
     }
 
     [Theory]

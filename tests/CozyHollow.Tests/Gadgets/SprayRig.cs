@@ -18,7 +18,8 @@ internal sealed class SprayRig : IDisposable
     public const int TargetLayer = 9;
     public static readonly Vector3 TargetCentre = new(0f, 1f, 2f);
 
-    public SprayRig(bool aimOnTarget = true, int aimPoints = 2, Action<GunMechanics>? configure = null)
+    /// <param name="settle">Whether to let the first hop finish before the test goes on (see <see cref="Settle"/>).</param>
+    public SprayRig(bool aimOnTarget = true, int aimPoints = 2, Action<GunMechanics>? configure = null, bool settle = true)
     {
         World = new GameWorld();
         World.Engine.Input.AddSource(Button);
@@ -58,7 +59,7 @@ internal sealed class SprayRig : IDisposable
             });
         });
         World.LoadNow("Spray");
-        Settle();
+        if (settle) Settle();
     }
 
     public GameWorld World { get; }

@@ -71,4 +71,34 @@ public class LineRendererTests
 
         Assert.Equal(3f, verts[2].Uv.X, 4);
     }
+
+    [Theory]
+    // the turn at the middle point in degrees, the cross-section there as a multiple of the width
+    [InlineData(0f, 1f)]
+    [InlineData(45f, 1.0824f)]
+    [InlineData(90f, 1.4142f)]
+    [InlineData(150f, LineRenderer.MaxMiter)]
+    public void A_floor_ribbon_keeps_its_full_width_through_a_turn(float turn, float across)
+    {
+        using var e = new TestEngine();
+        float a = turn * MathUtil.Deg2Rad;
+        var corner = new Vector3(0f, 0f, 2f);
+        LineRenderer line = new SceneObject("l").AddComponent<LineRenderer>(l =>
+        {
+            l.SetPositions(new[] { Vector3.Zero, corner, corner + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3f });
+            l.SetWidth(0.4f, 0.4f);
+            l.Alignment = LineAlignment.TransformZ;
+        });
+        line.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var verts = new DynamicVertex[line.RibbonVertexCount];
+
+        line.BuildRibbon(new Vector3(0f, 10f, 0f), verts);
+
+        // The corner's two vertices: the end of the first segment's quad.
+        Vector3 right = verts[2].Position, left = verts[5].Position;
+        Assert.Equal(0.4f * across, Vector3.Distance(left, right), 3);
+        Assert.Equal(corner, (left + right) * 0.5f);
+        Assert.All(verts, v => Assert.Equal(0f, v.Position.Y, 4));
+        Assert.All(verts, v => Assert.True(v.Normal.Y > 0.999f, $"normal {v.Normal}"));
+    }
 }

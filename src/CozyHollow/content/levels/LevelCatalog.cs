@@ -41,6 +41,7 @@ public static class LevelCatalog
                 TidyUpLevel.Index => TidyUpLevel.Build(context),
                 TalentShowLevel.Index => TalentShowLevel.Build(context),
                 SurpriseParty.SurprisePartyLevel.Index => SurpriseParty.SurprisePartyLevel.Build(context),
+                GardenChoresLevel.Index => GardenChoresLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);

@@ -60,6 +60,7 @@ public sealed class GameplayScene : SceneDefinition
         controls.AddComponent<TouchControlsStyle>();
         controls.AddComponent<ControlsClearance>();
         HudParts hud = GameplayHud.Build(builder, touch);
+        CozyHollow.Content.Gadgets.GuideLine.Build(builder);
         builder.Create<InstanceManager>("InstanceManager");
         builder.Create<LevelCount>("LevelCount");
         yield return 0.6f;
