@@ -32,6 +32,41 @@ public static class CaughtCutscene
             : Wanted;
     }
 
+    /// <summary>Beside them closer than this (a hall), a two-shot from the side would see one of them through the other.</summary>
+    public const float SideRoomNeeded = 1.2f;
+
+    /// <summary>
+    /// Where the caught shot's camera stands for a catcher at <paramref name="catcher"/> and the player at
+    /// <paramref name="player"/> (feet), given how much <paramref name="room"/> there is from a point toward a
+    /// direction: from the side of the line between them, on whichever side has more room before a wall; where
+    /// neither side has room, over the player's shoulder onto the catcher's face, to the side with more room so her
+    /// head is not in front of it.
+    /// </summary>
+    public static Vector3 CameraFor(Vector3 catcher, Vector3 player, Vector3 catcherForward, Func<Vector3, Vector3, float> room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        Vector3 between = player - catcher;
+        between.Y = 0f;
+        between = between.LengthSquared() > 1e-4f ? Vector3.Normalize(between) : catcherForward;
+        Vector3 side = Vector3.Cross(Vector3.UnitY, between);
+        Vector3 eye = (catcher + player) / 2f + new Vector3(0f, 1.45f, 0f);
+        Vector3 camera = eye;
+        float best = 0f, bestSign = 1f;
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            float reach = room(eye, side * sign);
+            if (reach <= best) continue;
+            best = reach;
+            bestSign = sign;
+            camera = eye + side * sign * reach;
+        }
+        if (best >= SideRoomNeeded) return camera;
+        Vector3 shoulder = player + new Vector3(0f, 1.6f, 0f);
+        float back = MathF.Min(1.0f, room(shoulder, between));
+        float aside = MathF.Min(0.45f, MathF.Max(0f, best - 0.05f));
+        return shoulder + between * back + side * bestSign * aside + new Vector3(0f, 0.35f, 0f);
+    }
+
     /// <summary>The line for a catcher built from figure <paramref name="figure"/> (or named so), or a plain one.</summary>
     public static string LineFor(string figure) => Lines.TryGetValue(figure, out string? line) ? line : $"{figure}: Caught you!";
 
@@ -48,22 +83,8 @@ public static class CaughtCutscene
         line ??= LineFor(catcher.GetComponent<Figure>()?.CharacterName is { Length: > 0 } figure ? figure : catcher.Name);
         StoryCutscene cutscene = StoryCutscene.Build(catcher.Transform.Parent ?? catcher.Transform, catcher.Name + " Caught", s =>
         {
-            // A two-shot from the side of the line between them, on whichever side has more room before a wall.
             Vector3 at = catcher.Transform.Position;
-            Vector3 between = s.PlayerPosition - at;
-            between.Y = 0f;
-            between = between.LengthSquared() > 1e-4f ? Vector3.Normalize(between) : catcher.Transform.Forward;
-            Vector3 side = Vector3.Cross(Vector3.UnitY, between);
-            Vector3 eye = (at + s.PlayerPosition) / 2f + new Vector3(0f, 1.45f, 0f);
-            Vector3 camera = eye;
-            float room = 0f;
-            foreach (float sign in new[] { 1f, -1f })
-            {
-                float reach = Room(eye, side * sign);
-                if (reach <= room) continue;
-                room = reach;
-                camera = eye + side * sign * reach;
-            }
+            Vector3 camera = CameraFor(at, s.PlayerPosition, catcher.Transform.Forward, Room);
             var frame = LevelKit.HeadAndChest(catcher).Concat(LevelKit.HeadAndChest(s.Player!)).ToArray();
             s.Shot(0, 3.0, camera, frame, 40f)
              .FaceToward(0, 0.5, at)
