@@ -25,6 +25,7 @@ public class HintSightTests
         [GoodMorningLevel.InHall] = new[] { "HallTable" },
         [GoodMorningLevel.AtKitchen] = new[] { "CoffeeMachine", "Counter" },
         [GoodMorningLevel.Brewing] = Array.Empty<string>(),
+        [GoodMorningLevel.Delivered] = Array.Empty<string>(),
         [GoodMorningLevel.ToNana] = new[] { HouseDoorways.Kitchen },
         [GoodMorningLevel.ToArmchair] = new[] { HouseDoorways.LivingRoom },
         [BreakfastRushLevel.Opening] = new[] { "Toaster", "Fridge", "KitchenTable", "HighChair" },
@@ -107,7 +108,7 @@ public class HintSightTests
 
         // What people say is in the dialogue box; the hint panel only says what to do.
         AssertEachInSight(seen, GoodMorningLevel.ToKitchen, GoodMorningLevel.InHall, GoodMorningLevel.AtKitchen,
-            GoodMorningLevel.Brewing, GoodMorningLevel.ToNana, GoodMorningLevel.ToArmchair);
+            GoodMorningLevel.Brewing, GoodMorningLevel.ToNana, GoodMorningLevel.ToArmchair, GoodMorningLevel.Delivered);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public static class GoodMorningLevel
     public const string Brewing = "Brewing… mmm, that smells good.";
     public const string ToNana = "Take the coffee to Nana Bea: back out through the kitchen doorway.";
     public const string ToArmchair = "Nana Bea is in her armchair, just through the living-room doorway.";
+    public const string Delivered = "Coffee delivered, still warm!";
     public const string Thanks = "Mmm. Just how I like it. Thank you, dear!";
     public const string ThanksMore = "Now, who's making breakfast for the rest of this lot?";
 
@@ -119,6 +120,8 @@ public static class GoodMorningLevel
             give.SetAction();
             Carry.ToHands(cup, cupForNana);
             LevelKit.SetGoals();
+            // The way to her is done: the panel says so instead of still pointing at her armchair.
+            LevelKit.Hint(Delivered, Array.Empty<PathTarget>());
             thanks.TriggerDialogue();
         });
         giveSpot.OnButtonClick.AddListener(() => giveSpot.SceneObject.SetActive(false));
