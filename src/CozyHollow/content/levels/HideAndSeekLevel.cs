@@ -13,8 +13,8 @@ namespace CozyHollow.Content.Levels;
 
 /// <summary>
 /// Level 7: Milo counts to ten with his eyes shut by the back wall, then seeks: round the lawn past the hedges, in at
-/// the back door and down the hall to the kitchen doorway, looking and listening. Rosie hides (behind a hedge, in the
-/// or the pantry, for those who run) and stays hidden until the timer runs out; Milo finding her fails the level with a warm line.
+/// the back door and down the hall to the kitchen doorway, looking and listening. Rosie hides (behind a hedge, or in
+/// the pantry for those who run) and stays hidden until the timer runs out; Milo finding her fails the level with a warm line.
 /// </summary>
 public static class HideAndSeekLevel
 {
