@@ -40,7 +40,7 @@ public static class BedtimeStoryCutscenes
             Vector3 at = s.PlayerPosition;
             float yaw = s.PlayerYaw;
             s.Cue(0, "Evening", () => light.BlendIn(EveningBlend))
-             .Shot(0, 5.4, at + new Vector3(1.3f, 1.5f, -2.2f), LevelKit.HeadAndChest(me), 40f)
+             .Shot(0, 5.4, at + new Vector3(-1.5f, 1.55f, 1.6f), LevelKit.HeadAndChest(me), 40f)
              .Gesture(CutsceneScript.Clips.LookAround, 0.1, 2.6)
              .Say(0.2, 2.7, LookAtTheTime)
              .Face(2.6, 3.0, yaw)
