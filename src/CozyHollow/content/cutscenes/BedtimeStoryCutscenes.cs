@@ -30,7 +30,7 @@ public static class BedtimeStoryCutscenes
     public const float EveningBlend = 3f;
 
     /// <summary>Seconds the lights take to go down at the end of the story.</summary>
-    public const float LightsDown = 2.5f;
+    public const float LightsDown = 3f;
 
     /// <summary>In the hall at dusk: the evening light comes in, the mother looks round and calls bedtime.</summary>
     public static StoryCutscene Opening(Transform parent, EveningLight light) =>
@@ -75,7 +75,7 @@ public static class BedtimeStoryCutscenes
              .Say(10.0, 11.9, PipYawns)
              .Gesture(CutsceneScript.Clips.Talk, 12.0, 14.4)
              .Say(12.0, 14.8, TheEnd)
-             .Cue(14.6, "LightsDown", () => light.DimLights(LightsDown))
+             .Cue(12.6, "LightsDown", () => light.DimLights(LightsDown))
              .Shot(12.0, 19.0, view, everyone, 45f)
              .Say(15.0, 16.8, NightNight)
              .Say(16.9, 18.8, SweetDreams)
