@@ -107,15 +107,19 @@ public class DesktopHabitTests
     [Fact]
     public void The_coming_soon_card_holds_the_focus_on_its_way_back_and_esc_takes_it()
     {
-        using var stage = new GameplayStage(activity: 9, unlock: 9);
-        stage.Seconds(2f);
+        // Every day of the catalog is written: a stored level beyond them is what still opens the card.
+        using var w = new CozyHollow.Tests.Support.GameWorld();
+        CozyHollow.Content.GameContent.Install(w.Engine, new CozyHollow.Content.GameLaunch());
+        Prefs.SetInt(StoredKeys.Activity, LevelCatalog.Count);
+        w.Engine.Scenes.Load(CozyHollow.Content.Scenes.GameplayScene.Name);
+        w.Host.RunSeconds(2.5f);
         Assert.True(SceneObject.Find("ComingSoon") is not null);
-        Assert.Equal("BackToLevelsButton", stage.Engine.Ui.Focused?.Name);
+        Assert.Equal("BackToLevelsButton", w.Engine.Ui.Focused?.Name);
 
-        Press(stage.World.Frames, Keyboard(stage.Engine), Key.Escape);
+        Press(w.Frames, Keyboard(w.Engine), Key.Escape);
 
-        Assert.True(stage.Hud.Loading!.ActiveSelf);
-        Assert.False(stage.Hud.PausePanel!.ActiveSelf);
+        Assert.True(CozyHollow.Core.UIManager.Instance!.Loading!.ActiveSelf);
+        Assert.False(CozyHollow.Core.UIManager.Instance.PausePanel!.ActiveSelf);
     }
 
     [Fact]

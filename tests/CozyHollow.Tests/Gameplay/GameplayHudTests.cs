@@ -175,25 +175,27 @@ public class GameplayHudTests
         Assert.False(stage.Hud.ActionButton!.SceneObject.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(9)]
-    public void A_level_not_written_yet_opens_with_a_coming_soon_card_that_leads_back_to_the_level_selection(int level)
+    [Fact]
+    public void A_level_beyond_the_ten_days_opens_the_coming_soon_card_that_leads_back_to_the_level_selection()
     {
-        using var stage = new GameplayStage(activity: level, unlock: level);
-        if (!stage.Engine.Scenes.Registry.Contains(ComingSoonPanel.LevelSelectionScene))
-            stage.Engine.Scenes.Registry.Register(ComingSoonPanel.LevelSelectionScene, 2, () => new DelegateScene(b => b.Create("LevelButtons")));
-        stage.Seconds(2.1f);
+        using var w = new CozyHollow.Tests.Support.GameWorld();
+        CozyHollow.Content.GameContent.Install(w.Engine, new CozyHollow.Content.GameLaunch());
+        if (!w.Engine.Scenes.Registry.Contains(ComingSoonPanel.LevelSelectionScene))
+            w.Engine.Scenes.Registry.Register(ComingSoonPanel.LevelSelectionScene, 2, () => new DelegateScene(b => b.Create("LevelButtons")));
+        Prefs.SetInt(StoredKeys.Activity, LevelCatalog.Count);
+        Prefs.SetInt(StoredKeys.UnlockLevel, LevelCatalog.Count);
+        w.Engine.Scenes.Load(GameplayScene.Name);
+        w.Host.RunSeconds(2.5f); // past the screen fade
 
-        Assert.Equal(LevelCatalog.Titles[level], stage.Level.Name);
-        SceneObject card = stage.Object("ComingSoon");
-        Assert.Equal($"Level {level + 1}: {LevelCatalog.Titles[level]}", card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!.Value);
-        Assert.False(stage.Manager.PlayerController!.CanControl);
-        Assert.False(stage.CanClick("PauseButton"));
+        SceneObject card = SceneObject.Find("ComingSoon")!;
+        Assert.NotNull(card);
+        Assert.Equal($"Level {LevelCatalog.Count + 1}: A day still to come", card.Transform.FindDeep("Title")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.False(CozyHollow.Core.GameManager.Instance!.PlayerController!.CanControl);
 
-        stage.Click("Back to levels");
-        Assert.True(stage.World.Host.RunUntil(() => stage.Engine.Scenes.IsLoaded(ComingSoonPanel.LevelSelectionScene), 120));
-        Assert.False(stage.Engine.Scenes.IsLoaded(GameplayScene.Name));
-        Assert.Equal(level, Prefs.GetInt(StoredKeys.UnlockLevel));
+        Assert.True(w.Engine.Ui.Click(w.Engine.Ui.FindClickable("Back to levels")!));
+        Assert.True(w.Host.RunUntil(() => w.Engine.Scenes.IsLoaded(ComingSoonPanel.LevelSelectionScene), 120));
+        Assert.False(w.Engine.Scenes.IsLoaded(GameplayScene.Name));
+        Assert.Equal(LevelCatalog.Count, Prefs.GetInt(StoredKeys.UnlockLevel));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Hearth.Playtest;
 
 namespace CozyHollow.Tests.Playtests;
 
-/// <summary>Tidy Up and the Talent Show played to their win in the real house, every assist off, headless.</summary>
+/// <summary>Tidy Up, the Talent Show and Bedtime Story played to their win in the real house, every assist off, headless.</summary>
 public sealed class MiniGamePlaytests : IDisposable
 {
     private readonly PlaytestRun _run = new();
@@ -33,6 +33,23 @@ public sealed class MiniGamePlaytests : IDisposable
         Assert.Equal((6, 200), (report.Prefs["UnlockLevel"], report.Prefs["Cash"]));
         Assert.Equal(0, report.Log.Error);
         Assert.DoesNotContain(report.Log.Last, l => l.Text.StartsWith("SpotAnchor", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("bedtime-story.playtest")]
+    [InlineData("bedtime-story-opening-skipped.playtest")]
+    public void Bedtime_story_is_won_by_gathering_tucking_in_by_pointer_and_by_hand_and_reading_the_story(string script)
+    {
+        int code = _run.Run("--seed", "1", "--script", PlaytestRun.Script(script));
+
+        Assert.True(code == 0, _run.Stderr.ToString());
+        PlaytestReport report = _run.Report();
+        // The last level: the reward is paid and every level is open.
+        Assert.Equal((10, 300), (report.Prefs["UnlockLevel"], report.Prefs["Cash"]));
+        List<string> log = report.Log.Last.Select(l => l.Text).ToList();
+        Assert.Equal(1, log.Count(t => t == "Bedtime Story Activity Completed"));
+        Assert.Equal(0, report.Log.Error);
+        Assert.DoesNotContain(log, t => t.StartsWith("SpotAnchor", StringComparison.Ordinal));
     }
 
     // Each script switches its assist on in the settings card, wins, and expects the card's "Assist used: …" line.

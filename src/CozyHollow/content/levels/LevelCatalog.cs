@@ -42,6 +42,7 @@ public static class LevelCatalog
                 TalentShowLevel.Index => TalentShowLevel.Build(context),
                 SurpriseParty.SurprisePartyLevel.Index => SurpriseParty.SurprisePartyLevel.Build(context),
                 GardenChoresLevel.Index => GardenChoresLevel.Build(context),
+                BedtimeStory.BedtimeStoryLevel.Index => BedtimeStory.BedtimeStoryLevel.Build(context),
                 _ => ComingSoonLevel.Build(context, i),
             };
             entries[i] = new ActivityData(i, activity);
