@@ -248,3 +248,30 @@ public sealed class HandCarry : Component
         if (_offered is { } prop && Hands is not null) prop.PickUpByHand(Hands);
     }
 }
+
+/// <summary>
+/// While a level with things to drag runs, presses pass Rosie and the family standing in front of a prop. The
+/// pointer's layers belong to the engine, not the scene, so they are given back when the level completes and also
+/// when its scene goes without completing (a restart, a skip, leaving from the pause card).
+/// </summary>
+public sealed class PointerPastPeople : Component
+{
+    private static readonly int People = (1 << PlayerLayers.Player) | (1 << PlayerLayers.People);
+    private int _cleared;
+
+    public void Begin()
+    {
+        PhysicsWorld physics = Engine.Require().Physics;
+        _cleared |= physics.PointerLayers & People;
+        physics.PointerLayers &= ~People;
+    }
+
+    public void End()
+    {
+        if (_cleared == 0) return;
+        if (Engine.Current is { } engine) engine.Physics.PointerLayers |= _cleared;
+        _cleared = 0;
+    }
+
+    protected override void onDestroyed() => End();
+}

@@ -50,10 +50,10 @@ public static class LevelKit
         return assign;
     }
 
-    /// <summary>Switches an action spot off, taking the action button away with it when it was offered.</summary>
+    /// <summary>Switches an action spot off, taking the action button away with it when this spot offered it (not when another spot she stands in does).</summary>
     public static void Close(ButtonEventsAssign spot)
     {
-        if (spot.Button.IsAlive() && spot.Button.SceneObject.ActiveSelf) spot.CancelEvents();
+        if (spot.HoldsButton) spot.CancelEvents();
         spot.SceneObject.SetActive(false);
     }
 

@@ -162,11 +162,11 @@ public static class TidyUpLevel
             if (lookPad.GetComponent<Image>() is { } image) image.CatchesPointer = on;
         }
         // Nor do presses land on Rosie or the family standing in front of a prop.
-        int people = (1 << Content.Player.PlayerLayers.Player) | (1 << Content.Player.PlayerLayers.People);
+        PointerPastPeople pointer = level.SceneObject.AddComponent<PointerPastPeople>();
         level.OnInit.AddListener(() =>
         {
             DragRig.KeepOutOfTheWay(context.Player);
-            Engine.Require().Physics.PointerLayers &= ~people;
+            pointer.Begin();
             lookPad = context.Hud.Manager.MainCanvas?.LookPad;
             LookPad(false);
             GameplayHud.SetTaskLine(context.Hud, TaskLine(0, 0));
@@ -184,7 +184,7 @@ public static class TidyUpLevel
         {
             GameplayHud.SetTaskLine(context.Hud, "");
             LookPad(true);
-            Engine.Require().Physics.PointerLayers |= people;
+            pointer.End();
             LevelCatalog.PayReward(level);
         });
         return level;

@@ -112,13 +112,11 @@ public static class BedtimeStoryLevel
         PathTarget miloBedGoal = LevelKit.Goal(root, "MiloBedGoal", "MiloBed", new Vector3(0f, 1.2f, 0f), HouseSpots.MiloBed, new Vector3(-0.9f, 1.2f, 0.3f));
         PathTarget storyGoal = LevelKit.Goal(root, "StoryGoal", "MiloBed", new Vector3(1.1f, 1.3f, -0.1f), HouseSpots.MiloBed, new Vector3(0.2f, 1.3f, 0.2f));
 
-        var spots = new List<ButtonEventsAssign>();
         ButtonEventsAssign Spot(string name, Vector3 centre, Vector3 size, string prompt, Action onClick)
         {
             Vector3 hall = HouseSpots.Position(HouseSpots.HallStart);
             ButtonEventsAssign s = LevelKit.ActionSpot(root, name, HouseSpots.HallStart, size, prompt, onClick, centre - hall);
             s.OnButtonClick.AddListener(() => s.SceneObject.SetActive(false));
-            spots.Add(s);
             return s;
         }
 
@@ -261,21 +259,21 @@ public static class BedtimeStoryLevel
 
         // The house's own blanket on Milo's bed is the one she brings tonight.
         SceneObject? houseBlanket = null;
-        int people = (1 << Content.Player.PlayerLayers.Player) | (1 << Content.Player.PlayerLayers.People);
+        PointerPastPeople pointer = level.SceneObject.AddComponent<PointerPastPeople>();
         level.OnInit.AddListener(() =>
         {
             houseBlanket = SceneObject.Find("MiloBed")?.Transform.Find("Blanket")?.SceneObject;
             houseBlanket?.SetActive(false);
             DragRig.KeepOutOfTheWay(context.Player);
             // Presses on a blanket beside Rosie or a child reach the blanket.
-            Engine.Require().Physics.PointerLayers &= ~people;
+            pointer.Begin();
             opening.Play();
         });
         level.OnComplete.AddListener(() =>
         {
             GameplayHud.SetTaskLine(context.Hud, "");
             houseBlanket?.SetActive(true);
-            Engine.Require().Physics.PointerLayers |= people;
+            pointer.End();
             LevelCatalog.PayReward(level);
         });
         return level;
