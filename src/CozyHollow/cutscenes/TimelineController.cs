@@ -43,18 +43,15 @@ public sealed class TimelineController : Component, ITimelineController
         manager.PlayFromTimelines(playableDirector!);
     }
 
-    /// <summary>Binds every "Player" output to the player's model and every "Camera" output to the brain, in the asset's order.</summary>
+    /// <summary>Binds every "Player" output to the player's model, every "Camera" output to the brain and every "Subtitles" output to the HUD's label.</summary>
     public void PlayerSet()
     {
         if (playableDirector is null) return;
         object? model = GameManager.Instance?.Player?.OrNull()?.GetComponent<CharacterController>()?.m_Character;
         object? brain = CameraManager.Instance?.CameraBrain;
         object? label = TimelineManager.Instance?.SubtitleLabel;
-        foreach (TrackAsset output in playableDirector.Outputs)
-        {
-            if (output.StreamName == PlayerStream && model is not null) playableDirector.SetBinding(output, model);
-            if (output.StreamName == CameraStream && brain is not null) playableDirector.SetBinding(output, brain);
-            if (output.StreamName == SubtitleStream && label is not null) playableDirector.SetBinding(output, label);
-        }
+        if (model is not null) playableDirector.Bind(PlayerStream, model);
+        if (brain is not null) playableDirector.Bind(CameraStream, brain);
+        if (label is not null) playableDirector.Bind(SubtitleStream, label);
     }
 }

@@ -122,10 +122,14 @@ public sealed class GunMechanics : Component
             else if (!m_Input && PeeParticle.IsEmitting) PeeParticle.Stop();
         }
 
-        RaycastCheck(AimIn, AimOut);
+        // One cast a step answers both: whether the aim is on her, and whether the stream lands.
+        bool onTarget = CastToAim();
+        if (onTarget) AimIn();
+        else AimOut();
         if (m_Input)
         {
-            RaycastCheck(PeeHit, PeeDefault);
+            if (onTarget) PeeHit();
+            else PeeDefault();
             if (canPlaySound && BabyAudioSource is not null && !BabyAudioSource.IsPlaying && Pick(BabySfx) is { } voice)
             {
                 BabyAudioSource.PlayOneShot(voice);
@@ -213,22 +217,19 @@ public sealed class GunMechanics : Component
     {
         ArgumentNullException.ThrowIfNull(TrueAction);
         ArgumentNullException.ThrowIfNull(FalseAction);
-        if (PeeParticle is null)
-        {
-            FalseAction();
-            return;
-        }
+        if (CastToAim()) TrueAction();
+        else FalseAction();
+    }
+
+    // The cast itself: on a hit it keeps the point.
+    private bool CastToAim()
+    {
+        if (PeeParticle is null) return false;
         Vector3 origin = PeeParticle.Transform.Position;
         Vector3 direction = Transform.Position - origin;
-        if (direction.LengthSquared() > 1e-12f && PhysicsQuery.Raycast(origin, direction, out RaycastHit hit, float.PositiveInfinity, layerMask))
-        {
-            hitpoint = hit.Point;
-            TrueAction();
-        }
-        else
-        {
-            FalseAction();
-        }
+        if (direction.LengthSquared() <= 1e-12f || !PhysicsQuery.Raycast(origin, direction, out RaycastHit hit, float.PositiveInfinity, layerMask)) return false;
+        hitpoint = hit.Point;
+        return true;
     }
 
     public void PeeHit()

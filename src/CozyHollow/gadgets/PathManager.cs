@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CozyHollow.Core;
 using Hearth;
 using Hearth.Navigation;
@@ -71,7 +72,6 @@ public sealed class PathManager : Component, IGuidePath
 
     private readonly List<Vector3> corners = new();
     private readonly NavMeshPath path = new();
-    private Vector3[] _points = new Vector3[16];
     private LineRenderer? pathLine;
     private Material? _lineMaterial;
     private bool canFindPath = true;
@@ -291,9 +291,7 @@ public sealed class PathManager : Component, IGuidePath
         if (Line is null) InitPath();
         LineRenderer line = pathLine!;
         if (line.WidthAt(0f) != pathWidth || line.WidthAt(1f) != pathWidth) line.SetWidth(pathWidth, pathWidth);
-        if (_points.Length < corners.Count) _points = new Vector3[Math.Max(corners.Count, _points.Length * 2)];
-        corners.CopyTo(_points);
-        line.SetPositions(_points.AsSpan(0, corners.Count));
+        line.SetPositions(CollectionsMarshal.AsSpan(corners));
     }
 
     private void Show()

@@ -79,7 +79,7 @@ public sealed class SkinMeshToMesh : Component
                 normals[at + i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : n;
                 uvs[at + i] = m.Uvs[i];
                 Color own = m.Colors?[i] ?? Color.White;
-                colors[at + i] = new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A);
+                colors[at + i] = own * tint;
             }
             foreach (int index in m.Indices) indices.Add(at + index);
             foreach (Material material in part.SharedMaterials) materials.Add(material);

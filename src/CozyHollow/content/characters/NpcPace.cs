@@ -15,13 +15,4 @@ public readonly record struct NpcPace(float Walk, float Run, float StoppingDista
 
     /// <summary>Tom strolls; he has nobody to catch.</summary>
     public static readonly NpcPace Tom = new(0.55f, 0.8f, 0.3f);
-
-    /// <summary>The pace of <paramref name="figure"/> (a <see cref="FamilyFigures"/> name); an ordinary walk for anyone else.</summary>
-    public static NpcPace Of(string figure) => figure switch
-    {
-        FamilyFigures.NanaBea => NanaBea,
-        FamilyFigures.Milo => Milo,
-        FamilyFigures.Tom => Tom,
-        _ => new NpcPace(0.5f, 1f, 0.6f),
-    };
 }

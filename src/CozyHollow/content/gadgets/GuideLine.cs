@@ -118,9 +118,5 @@ public static class GuideLine
 
     private static float Frac(float v) => v - MathF.Floor(v);
 
-    private static float SmoothStep(float a, float b, float v)
-    {
-        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    private static float SmoothStep(float a, float b, float v) => MathUtil.SmoothStep(0f, 1f, MathUtil.InverseLerp(a, b, v));
 }

@@ -46,6 +46,9 @@ public sealed class ControlsClearance : Component
     private readonly RectF[] _shapes = new RectF[MaxShapes];
     private int _shapeCount;
     private Part[] _parts = Array.Empty<Part>();
+
+    /// <summary>Each control's place with its margin, this frame (one per part).</summary>
+    private RectF[] _areas = Array.Empty<RectF>();
     private TouchControls? _rig;
     private Canvas? _canvas;
 
@@ -83,6 +86,7 @@ public sealed class ControlsClearance : Component
             foreach (TouchButton b in SceneObject.GetComponentsInChildren<TouchButton>(includeInactive: true)) Add(parts, b.SceneObject, null, b);
         }
         _parts = parts.ToArray();
+        _areas = new RectF[_parts.Length];
     }
 
     private static void Add(List<Part> parts, SceneObject obj, TouchStick? stick, TouchButton? button)
@@ -99,18 +103,31 @@ public sealed class ControlsClearance : Component
         var device = Engine.Require().Device;
         int w = Math.Max(1, device.ScreenWidth), h = Math.Max(1, device.ScreenHeight);
         float scale = _canvas?.ScaleFor(w, h) ?? h / 1080f;
-        CollectShapes(Camera.Main, scale);
         float margin = Margin * scale;
-        foreach (Part p in _parts)
+        for (int i = 0; i < _parts.Length; i++)
         {
-            RectF r = p.Rect.Rect;
-            var area = new RectF(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
-            bool covered = !p.Held && p.Object.ActiveInHierarchy && Covers(area);
+            RectF r = _parts[i].Rect.Rect;
+            _areas[i] = new RectF(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
+        }
+        CollectShapes(Camera.Main, scale, h);
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            Part p = _parts[i];
+            bool covered = !p.Held && p.Object.ActiveInHierarchy && Covers(_areas[i]);
             p.ClearFor = covered ? 0f : p.ClearFor + dt;
             float target = p.ClearFor < ClearHold ? DimmedAlpha : 1f;
             float speed = (1f - DimmedAlpha) / MathF.Max(1e-3f, target < p.Group.Alpha ? DimTime : RaiseTime);
             p.Group.Alpha = p.Held ? 1f : MathUtil.MoveTowards(p.Group.Alpha, target, speed * dt);
         }
+    }
+
+    private bool OverAControl(RectF box)
+    {
+        for (int i = 0; i < _areas.Length; i++)
+        {
+            if (_areas[i].Overlaps(box)) return true;
+        }
+        return false;
     }
 
     private bool Covers(RectF area)
@@ -123,7 +140,7 @@ public sealed class ControlsClearance : Component
     }
 
     // What matters on screen this frame, in window pixels: the goals' pins and places, and every family member.
-    private void CollectShapes(Camera? camera, float scale)
+    private void CollectShapes(Camera? camera, float scale, int screenHeight)
     {
         _shapeCount = 0;
         if (Marker.IsAlive() && Marker!.Group is not { Alpha: <= 0f })
@@ -153,12 +170,14 @@ public sealed class ControlsClearance : Component
             Vector3 feet = camera.WorldToScreenPoint(feetAt), head = camera.WorldToScreenPoint(headAt);
             // Half behind the camera the projection folds over; one there is beside the camera, not under a control.
             if (feet.Z <= camera.NearClip || head.Z <= camera.NearClip) continue;
-            if (BehindAWall(camera.Transform.Position, (feetAt + headAt) * 0.5f)) continue;
             Vector3 side = camera.WorldToScreenPoint(headAt + right * FigureRadius);
-            float r = MathF.Min(new Vector2(side.X - head.X, side.Y - head.Y).Length(), 4f * Math.Max(1, Engine.Require().Device.ScreenHeight));
+            float r = MathF.Min(new Vector2(side.X - head.X, side.Y - head.Y).Length(), 4f * screenHeight);
             float left = MathF.Min(feet.X, head.X) - r, top = MathF.Min(feet.Y, head.Y) - r;
             float rightEdge = MathF.Max(feet.X, head.X) + r, bottom = MathF.Max(feet.Y, head.Y) + r * 0.3f;
-            AddShape(new RectF(left, top, rightEdge - left, bottom - top));
+            var box = new RectF(left, top, rightEdge - left, bottom - top);
+            // Only someone over a control can matter; the ray against the walls is for those alone.
+            if (!OverAControl(box) || BehindAWall(camera.Transform.Position, (feetAt + headAt) * 0.5f)) continue;
+            AddShape(box);
         }
     }
 
