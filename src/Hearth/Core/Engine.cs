@@ -139,7 +139,7 @@ public sealed class Engine : IDisposable
         Render();                     Timings.EndStage(FrameStage.Render);
         EndFrame();                   Timings.EndStage(FrameStage.EndOfFrame);
         Present();                    Timings.EndStage(FrameStage.Present);
-        Timings.EndFrame();
+        Timings.EndFrame(Time.FrameCount);
     }
 
     private void SampleInput()

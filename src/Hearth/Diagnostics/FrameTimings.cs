@@ -27,6 +27,9 @@ public sealed class FrameTimings
     private readonly List<long> _frameBytes = new();
     private readonly List<bool> _frameFirstUse = new();
     private readonly List<float> _stageMs = new();
+    private readonly List<long> _stageBytes = new();
+    private readonly long[] _lastStageBytes = new long[StageNames.Length];
+    private long _stageBytesStart;
     private readonly int[] _gcAtOpen = new int[3];
     private int[]? _gcAtClose;
     private readonly int _warmup;
@@ -37,6 +40,7 @@ public sealed class FrameTimings
     private double _frameCpuStart;
     private long _frameJitStart;
     private int _frames;
+    private int _firstMeasuredFrame;
     private Window _window;
     private bool _measuringThisFrame;
 
@@ -65,6 +69,12 @@ public sealed class FrameTimings
 
     /// <summary>Wall-clock milliseconds of <paramref name="stage"/> in measured frame <paramref name="frame"/>.</summary>
     public float StageMilliseconds(int frame, FrameStage stage) => _stageMs[frame * StageNames.Length + (int)stage];
+
+    /// <summary>Managed bytes the main thread allocated in <paramref name="stage"/> of measured frame <paramref name="frame"/>.</summary>
+    public long StageAllocatedBytes(int frame, FrameStage stage) => _stageBytes[frame * StageNames.Length + (int)stage];
+
+    /// <summary>The engine's frame count (as log lines give it) of measured frame <paramref name="frame"/>.</summary>
+    public int EngineFrame(int frame) => _firstMeasuredFrame + frame;
 
     /// <summary>True while frames are being recorded.</summary>
     public bool IsMeasuring => _measuringThisFrame;
@@ -103,6 +113,7 @@ public sealed class FrameTimings
         _frameCpuStart = ThreadCpuClock.NowMilliseconds();
         _frameJitStart = JitInfo.GetCompiledMethodCount(currentThread: true);
         _frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        _stageBytesStart = _frameBytesStart;
     }
 
     private void OpenWindowIfDue()
@@ -127,9 +138,13 @@ public sealed class FrameTimings
         long now = Stopwatch.GetTimestamp();
         _lastMs[(int)stage] = (now - _stageStart) * 1000.0 / Stopwatch.Frequency;
         _stageStart = now;
+        if (!_measuringThisFrame) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _lastStageBytes[(int)stage] = bytes - _stageBytesStart;
+        _stageBytesStart = bytes;
     }
 
-    internal void EndFrame()
+    internal void EndFrame(int frameCount)
     {
         _frames++;
         if (!_measuringThisFrame) return;
@@ -141,7 +156,12 @@ public sealed class FrameTimings
         _frameCpuMs.Add((float)cpu);
         _frameBytes.Add(bytes);
         _frameFirstUse.Add(firstUse);
-        for (int s = 0; s < _lastMs.Length; s++) _stageMs.Add((float)_lastMs[s]);
+        if (_frameMs.Count == 1) _firstMeasuredFrame = frameCount;
+        for (int s = 0; s < _lastMs.Length; s++)
+        {
+            _stageMs.Add((float)_lastMs[s]);
+            _stageBytes.Add(_lastStageBytes[s]);
+        }
     }
 
     private void Reserve()
@@ -150,6 +170,7 @@ public sealed class FrameTimings
         _frameBytes.Capacity = InitialCapacity;
         _frameFirstUse.Capacity = InitialCapacity;
         _stageMs.Capacity = InitialCapacity * StageNames.Length;
+        _stageBytes.Capacity = InitialCapacity * StageNames.Length;
     }
 
     private void ClearRecord()
@@ -159,6 +180,7 @@ public sealed class FrameTimings
         _frameBytes.Clear();
         _frameFirstUse.Clear();
         _stageMs.Clear();
+        _stageBytes.Clear();
         _measuringThisFrame = false;
     }
 

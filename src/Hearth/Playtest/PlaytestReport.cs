@@ -107,7 +107,22 @@ public sealed record PlaytestReport
 
         /// <summary>Garbage collections while the window was open, by generation (a collection of generation 1 or 2 counts in generation 0 too).</summary>
         public GcCollections Collections { get; init; } = new(0, 0, 0);
+
+        /// <summary>
+        /// The frames that allocated, in order (the first <see cref="ListedAllocatingFrames"/>): where to look first
+        /// when a total is not 0.
+        /// </summary>
+        public IReadOnlyList<AllocatingFrame> Allocations { get; init; } = Array.Empty<AllocatingFrame>();
     }
+
+    /// <summary>How many allocating frames a report lists one by one.</summary>
+    public const int ListedAllocatingFrames = 100;
+
+    /// <summary>
+    /// One frame that allocated: its engine frame count (log lines carry the same), its bytes, whether it compiled
+    /// code, and the bytes of each stage that allocated.
+    /// </summary>
+    public sealed record AllocatingFrame(int Frame, long Bytes, bool FirstUse, IReadOnlyDictionary<string, long> Stages);
 
     public sealed record GcCollections(int Gen0, int Gen1, int Gen2);
 
@@ -130,6 +145,17 @@ public sealed record PlaytestReport
             FrameStats = MeasureFrames(engine.Timings),
             Script = outcome is null ? null : new ScriptResult(scriptFile ?? "", outcome.ExitCode, outcome.Line == 0 ? null : outcome.Line, outcome.Message),
         };
+    }
+
+    private static AllocatingFrame Allocating(FrameTimings timings, int i)
+    {
+        var stages = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        for (int s = 0; s < FrameTimings.StageCount; s++)
+        {
+            long b = timings.StageAllocatedBytes(i, (FrameStage)s);
+            if (b != 0) stages[FrameTimings.StageNames[s]] = b;
+        }
+        return new AllocatingFrame(timings.EngineFrame(i), timings.FrameAllocatedBytes[i], timings.FrameFirstUse[i], stages);
     }
 
     private static FrameStatistics MeasureFrames(FrameTimings timings)
@@ -155,6 +181,7 @@ public sealed record PlaytestReport
             SteadyAllocatedBytesMax = steady.Length == 0 ? 0 : steady.Max(i => bytes[i]),
             SteadyAllocatingFrames = steady.Count(i => bytes[i] > 0),
             Collections = collections,
+            Allocations = Enumerable.Range(0, n).Where(i => bytes[i] > 0).Take(ListedAllocatingFrames).Select(i => Allocating(timings, i)).ToArray(),
         };
         if (steady.Length == 0) return stats;
         float[] cpu = steady.Select(i => timings.FrameCpuMilliseconds[i]).ToArray();

@@ -63,6 +63,9 @@ public class PlaytestReportTests
         private int _frame;
         private readonly Dictionary<int, (Work Work, int Amount)> _plan = new();
 
+        /// <summary>The engine's frame count each time the load allocated.</summary>
+        public List<int> AllocatedInFrames { get; } = new();
+
         public void Plan(params (int Frame, Work Work, int Amount)[] plan)
         {
             _frame = 0;
@@ -77,7 +80,7 @@ public class PlaytestReportTests
             if (_plan.Count == 0 || !_plan.Remove(++_frame, out var step)) return;
             switch (step.Work)
             {
-                case Work.Allocate: GC.KeepAlive(new byte[step.Amount]); break;
+                case Work.Allocate: GC.KeepAlive(new byte[step.Amount]); AllocatedInFrames.Add(Engine.Require().Time.FrameCount); break;
                 case Work.SpinCpu:
                     double until = Diagnostics.ThreadCpuClock.NowMilliseconds() + step.Amount;
                     while (Diagnostics.ThreadCpuClock.NowMilliseconds() < until) { }
@@ -130,6 +133,10 @@ public class PlaytestReportTests
             Assert.Equal(stats.AllocatedBytesTotal, stats.AllocatedBytesMax);
             Assert.Equal(Math.Round(stats.AllocatedBytesTotal / 40.0, 1), stats.AllocatedBytesMean);
             Assert.Equal((0, 1), (stats.AllocatedBytesMedian, stats.AllocatingFrames));
+            // The frame is listed with the engine's frame count and the stage that allocated (components' frame hooks).
+            PlaytestReport.AllocatingFrame listed = Assert.Single(stats.Allocations);
+            Assert.Equal((load.AllocatedInFrames[1], stats.AllocatedBytesTotal, false), (listed.Frame, listed.Bytes, listed.FirstUse));
+            Assert.Equal(KeyValuePair.Create("frame", stats.AllocatedBytesTotal), Assert.Single(listed.Stages));
             // The two spinning frames pass max(2x median, median + 1 ms) of CPU time; the three sleeping ones only take
             // wall time. On a busy machine one more frame may now and then pass the limit on its own, never all three
             // sleeping ones (judged by wall time there would be five).
