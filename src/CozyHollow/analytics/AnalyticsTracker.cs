@@ -59,11 +59,16 @@ public abstract class AnalyticsTracker : Component, IScreenViews
         }
     }
 
-    public void LogScreen(string title) =>
-        Send(HitFormat.ScreenView(screenRes, appName, propertyID, bundleID, clientID, appVersion, title));
+    // With no endpoint a hit is not even formatted: nothing would send it.
+    public void LogScreen(string title)
+    {
+        if (Endpoint is not null) Send(HitFormat.ScreenView(screenRes, appName, propertyID, bundleID, clientID, appVersion, title));
+    }
 
-    public void LogEvent(string titleCat, string titleAction) =>
-        Send(HitFormat.Event(screenRes, appName, propertyID, bundleID, clientID, appVersion, titleCat, titleAction));
+    public void LogEvent(string titleCat, string titleAction)
+    {
+        if (Endpoint is not null) Send(HitFormat.Event(screenRes, appName, propertyID, bundleID, clientID, appVersion, titleCat, titleAction));
+    }
 
     private void Send(string query)
     {

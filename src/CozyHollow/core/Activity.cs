@@ -42,8 +42,13 @@ public sealed class Activity : Component
         UI = UIManager.Instance;
         GameManager? gm = GameManager.Instance;
         if (PlayerInitPosition.IsAlive()) gm?.SetPlayerPosition(PlayerInitPosition);
+        // The level's result lines are made as it starts, so the frame that ends it makes no strings for them.
+        _completedLine = Name + " Activity Completed";
+        _failedLine = Name + " Activity Failed";
         gm?.GoogleAnalytic(Name + " Activity Start");
     }
+
+    private string? _completedLine, _failedLine;
 
     /// <summary>Plays the opening hook again after the start delay.</summary>
     public void OnActivityInit() => StartRoutine(OnActivityInitIEnumerator(OnInitDelayTimer));
@@ -67,7 +72,7 @@ public sealed class Activity : Component
     public void ActivityComplete()
     {
         (UI ?? UIManager.Instance)?.MissionComplete(Cash);
-        GameManager.Instance?.GoogleAnalytic(Name + " Activity Completed");
+        GameManager.Instance?.GoogleAnalytic(_completedLine ?? Name + " Activity Completed");
         OnComplete.Fire();
     }
 
@@ -75,7 +80,7 @@ public sealed class Activity : Component
     public void ActivityFailed()
     {
         (UI ?? UIManager.Instance)?.MissionFailed();
-        GameManager.Instance?.GoogleAnalytic(Name + " Activity Failed");
+        GameManager.Instance?.GoogleAnalytic(_failedLine ?? Name + " Activity Failed");
         OnFailed.Fire();
     }
 }

@@ -7,8 +7,11 @@ namespace CozyHollow.Core;
 /// </summary>
 public sealed class CallbackList<T> where T : Delegate
 {
-    private readonly List<T> _members = new();
-    private T[] _pass = Array.Empty<T>();
+    /// <summary>Room made at the start, so the passes of a level's usual number of subscribers never grow.</summary>
+    public const int InitialCapacity = 64;
+
+    private readonly List<T> _members = new(InitialCapacity);
+    private T[] _pass = new T[InitialCapacity];
     private int _passCount;
     private bool _changed;
     private int _running;
@@ -46,7 +49,7 @@ public sealed class CallbackList<T> where T : Delegate
         if (_changed)
         {
             // A pass that is still walking the array (a pass started from inside a callback) keeps its own copy.
-            if (_running > 0 || _pass.Length < _members.Count) _pass = new T[Math.Max(_members.Count, _pass.Length)];
+            if (_running > 0 || _pass.Length < _members.Count) _pass = new T[Math.Max(_members.Count, 2 * _pass.Length)];
             else if (_passCount > _members.Count) Array.Clear(_pass, _members.Count, _passCount - _members.Count);
             _members.CopyTo(_pass);
             _passCount = _members.Count;

@@ -92,6 +92,8 @@ public sealed class UIManager : Component, IUpdateOptimizer
     protected override void onStarted()
     {
         if (!InitFromGameManager) Init();
+        // Made with the HUD, so the frame a level ends in ducks the music without allocating.
+        resultDuck ??= AudioSystem.Of(Engine.Require()).PrepareDuck(AudioBus.Music, ResultMusicLevel);
     }
 
     protected override void onEnabled() => AddUpdate();
@@ -100,7 +102,6 @@ public sealed class UIManager : Component, IUpdateOptimizer
     {
         RemoveUpdate();
         resultDuck?.Release();
-        resultDuck = null;
     }
 
     public void AddUpdate() => GameManager.JoinTick(TickUpdate);
@@ -186,7 +187,8 @@ public sealed class UIManager : Component, IUpdateOptimizer
     private void ResultSound(AudioClip? clip)
     {
         AudioSystem audio = AudioSystem.Of(Engine.Require());
-        resultDuck ??= audio.Duck(AudioBus.Music, ResultMusicLevel);
+        resultDuck ??= audio.PrepareDuck(AudioBus.Music, ResultMusicLevel);
+        resultDuck.Hold();
         if (clip is not null) audio.PlayOneShot(clip);
     }
 

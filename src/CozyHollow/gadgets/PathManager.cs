@@ -29,6 +29,9 @@ public sealed class PathManager : Component, IGuidePath
     /// <summary>Seconds between fade steps.</summary>
     public const float FadeInterval = 0.05f;
 
+    /// <summary>Corners the line and the route hold room for when made; a route across the house has about ten.</summary>
+    public const int ReservedCorners = 64;
+
     /// <summary>A follower this close to its corner heads for the next one.</summary>
     public const float CornerReach = 1f;
 
@@ -70,14 +73,13 @@ public sealed class PathManager : Component, IGuidePath
     /// <summary>The follower; a particle effect on it or its children is its trail.</summary>
     public SceneObject? followObject;
 
-    private readonly List<Vector3> corners = new();
+    private readonly List<Vector3> corners = new(ReservedCorners);
     private readonly NavMeshPath path = new();
     private LineRenderer? pathLine;
     private Material? _lineMaterial;
     private bool canFindPath = true;
     private ParticleEffect? pathTrail;
     private PathTarget? _destination;
-    private Routine? _fade, _follow;
     private bool _showing;
 
     /// <summary>The stored guide path; when none is stored, the first one in the loaded scenes.</summary>
@@ -106,7 +108,7 @@ public sealed class PathManager : Component, IGuidePath
     public bool CanFindPath => canFindPath;
 
     /// <summary>True while the follower runs along the route.</summary>
-    public bool IsFollowing => _follow is { IsDone: false };
+    public bool IsFollowing => _followCorner != NotFollowing;
 
     /// <summary>The goal the line leads to: the marker found by the last <see cref="FindPath"/>, or the current one since.</summary>
     public PathTarget? Destination => _destination.IsAlive() ? _destination : null;
@@ -134,6 +136,7 @@ public sealed class PathManager : Component, IGuidePath
             l.Material = _lineMaterial;
             l.TextureMode = textreMode;
             l.Alignment = LineAlignment.TransformZ;
+            l.ReservePositions(ReservedCorners);
         });
         obj.SetActive(_showing);
         if (followObject is not null) pathTrail = followObject.GetComponentInChildren<ParticleEffect>(includeInactive: true);
@@ -169,7 +172,7 @@ public sealed class PathManager : Component, IGuidePath
         m_PlayerNode = player.Transform;
         _destination = target;
         AssignPath(player.Transform, target.Transform);
-        if (hasFollowTrail && followObject is not null) StartFollower();
+        if (hasFollowTrail && followObject is not null) BeginFollow();
         canFindPath = false;
         pathTrail?.Play();
     }
@@ -181,8 +184,7 @@ public sealed class PathManager : Component, IGuidePath
         ArgumentNullException.ThrowIfNull(destination);
         Plan(source.Position, destination.Position);
         Show();
-        StopRoutine(_fade);
-        _fade = StartRoutine(ChangePathAlpha());
+        BeginFade();
     }
 
     /// <summary>Draws the route from <see cref="m_PlayerNode"/> to <see cref="m_TargetNode"/> (for authored hooks).</summary>
@@ -202,46 +204,105 @@ public sealed class PathManager : Component, IGuidePath
     /// The fade: the starting opacity for <see cref="pathTime"/> seconds and one more step, then
     /// <see cref="FadeStep"/> less every <see cref="FadeInterval"/> seconds down to 0, after which a new
     /// <see cref="FindPath"/> is allowed. Each step's opacity is worked out from the step count, so rounding never
-    /// leaves it below 0.
+    /// leaves it below 0. Starting it again restarts the one fade this guide path has; the routine ends with it.
     /// </summary>
     public IEnumerator ChangePathAlpha()
     {
+        BeginFade();
+        while (_fadeStep != NotFading) yield return Wait.Frame;
+    }
+
+    /// <summary>
+    /// Runs the follower along the route, re-planning the line each frame, until it reaches the last corner; then its
+    /// trail stops and it leaves once the trail has died away. Starting it again restarts the one follower run.
+    /// </summary>
+    public IEnumerator FollowObject()
+    {
+        BeginFollow();
+        while (_followCorner != NotFollowing) yield return Wait.Frame;
+    }
+
+    // The fade and the follower are kept as state and stepped in the late frame, the way a routine waiting by seconds
+    // or by frames would be resumed, so a hint that draws a new line starts no routine and allocates nothing.
+    private const int NotFading = int.MinValue, Holding = -1;
+    private const int NotFollowing = int.MinValue, TrailDying = -1;
+    private int _fadeStep = NotFading, _followCorner = NotFollowing;
+    private double _fadeDue;
+    private int _fadeFrame, _followFrame;
+
+    private void BeginFade()
+    {
         SetAlpha(pathAlpha);
-        yield return Wait.Seconds(pathTime);
-        for (int step = 0; pathAlpha - step * FadeStep > -FadeStep + 1e-4f; step++)
+        _fadeStep = Holding;
+        _fadeDue = Engine.Require().Time.ElapsedSeconds + pathTime;
+        _fadeFrame = Time.FrameCount;
+    }
+
+    private static bool FadesOn(float alpha, int step) => alpha - step * FadeStep > -FadeStep + 1e-4f;
+
+    private void StepFade()
+    {
+        if (Time.FrameCount <= _fadeFrame || Engine.Require().Time.ElapsedSeconds < _fadeDue - 1e-9) return;
+        if (_fadeStep >= 0) SetAlpha(MathF.Max(0f, pathAlpha - _fadeStep * FadeStep));
+        int next = _fadeStep + 1;
+        if (FadesOn(pathAlpha, next))
         {
-            yield return Wait.Seconds(FadeInterval);
-            SetAlpha(MathF.Max(0f, pathAlpha - step * FadeStep));
+            _fadeStep = next;
+            _fadeDue = Engine.Require().Time.ElapsedSeconds + FadeInterval;
+            _fadeFrame = Time.FrameCount;
+            return;
         }
+        _fadeStep = NotFading;
         _showing = false;
         if (Line is { } line) line.SceneObject.SetActive(false);
         canFindPath = true;
-        _fade = null;
     }
 
-    /// <summary>Runs the follower along the route, re-planning the line each frame, until it reaches the last corner.</summary>
-    public IEnumerator FollowObject()
+    private void BeginFollow()
     {
+        _followCorner = NotFollowing;
         SceneObject? follower = followObject;
-        if (follower is null || corners.Count < 2) yield break;
+        if (follower is null || corners.Count < 2) return;
         follower.Transform.Position = corners[0];
         follower.SetActive(true);
-        int c = 1;
-        while (c != 0)
+        _followCorner = 1;
+        StepFollow(follower);
+    }
+
+    private void StepFollow(SceneObject? follower)
+    {
+        _followFrame = Time.FrameCount;
+        if (!follower.IsAlive())
         {
-            if (!follower.IsAlive()) yield break;
-            if (c >= corners.Count) c = corners.Count - 1;
-            Vector3 at = MathUtil.MoveTowards(follower.Transform.Position, corners[c], followSpeed * Time.DeltaTime);
-            follower.Transform.Position = at;
-            if (Vector3.Distance(at, corners[c]) < CornerReach) c = (c + 1) % corners.Count;
-            Replan();
-            if (GradientColor is not null && Line is { } line) line.ColorGradient = GradientColor;
-            yield return Wait.Frame;
+            _followCorner = NotFollowing;
+            return;
+        }
+        if (_followCorner == TrailDying)
+        {
+            if (pathTrail is { IsPlaying: true }) return;
+            follower.SetActive(false);
+            _followCorner = NotFollowing;
+            return;
+        }
+        int c = Math.Min(_followCorner, corners.Count - 1);
+        Vector3 at = MathUtil.MoveTowards(follower.Transform.Position, corners[c], followSpeed * Time.DeltaTime);
+        follower.Transform.Position = at;
+        if (Vector3.Distance(at, corners[c]) < CornerReach) c = (c + 1) % corners.Count;
+        Replan();
+        if (GradientColor is not null && Line is { } line) line.ColorGradient = GradientColor;
+        if (c != 0)
+        {
+            _followCorner = c;
+            return;
         }
         pathTrail?.Stop();
         // The follower leaves once its trail has died away rather than standing at the goal for good.
-        while (pathTrail is { IsPlaying: true } && follower.IsAlive()) yield return Wait.Frame;
-        if (follower.IsAlive()) follower.SetActive(false);
+        _followCorner = TrailDying;
+        if (pathTrail is not { IsPlaying: true })
+        {
+            follower.SetActive(false);
+            _followCorner = NotFollowing;
+        }
     }
 
     /// <summary>
@@ -259,14 +320,13 @@ public sealed class PathManager : Component, IGuidePath
 
     protected override void onLateFrame()
     {
+        if (_fadeStep != NotFading) StepFade();
         // Without a follower the line is planned again here while it shows; with one, the follower does it.
-        if (_showing && !IsFollowing) Replan();
-    }
-
-    private void StartFollower()
-    {
-        StopRoutine(_follow);
-        _follow = corners.Count >= 2 ? StartRoutine(FollowObject()) : null;
+        if (_followCorner != NotFollowing)
+        {
+            if (Time.FrameCount > _followFrame) StepFollow(followObject);
+        }
+        else if (_showing) Replan();
     }
 
     /// <summary>

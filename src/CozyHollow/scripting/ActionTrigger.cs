@@ -64,6 +64,9 @@ public sealed class ActionTrigger : Component, IUpdateOptimizer
     // A switched-off or destroyed trigger must not stay in the manager's list.
     protected override void onDisabled() => RemoveUpdate();
 
+    // The callback is made with the component, so the first action in play allocates nothing either.
+    protected override void onCreated() => _tick = TickUpdate;
+
     // Registered once however often the action restarts: a second registration would run the placement twice a
     // frame and stay in the list after it ended.
     public void AddUpdate()

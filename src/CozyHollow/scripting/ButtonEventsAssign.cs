@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using CozyHollow.Scripting;
 using Hearth;
 using Hearth.UI;
@@ -15,8 +14,9 @@ public sealed class ButtonEventsAssign : Component
     public EventHook OnButtonClick = new();
     public ConditionalTriggerEvents? ConditionalEvents;
 
-    // Which component armed each button last: the shared action button serves one spot at a time.
-    private static readonly ConditionalWeakTable<Button, ButtonEventsAssign> ArmedBy = new();
+    // Which component armed each button last: the shared action button serves one spot at a time. A plain table, so
+    // arming allocates nothing once a button has been armed before; buttons that are gone are dropped as others arm.
+    private static readonly Dictionary<Button, ButtonEventsAssign> ArmedBy = new(8);
 
     /// <summary>True while the button shows this component's click (this component armed it last and it has not been used or cancelled).</summary>
     public bool HoldsButton => Button.IsAlive() && ArmedBy.TryGetValue(Button, out ButtonEventsAssign? owner) && owner == this;
@@ -29,11 +29,22 @@ public sealed class ButtonEventsAssign : Component
         Button.SceneObject.SetActive(true);
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(_events ??= Events);
-        ArmedBy.AddOrUpdate(Button, this);
+        if (!ArmedBy.ContainsKey(Button)) ForgetDestroyedButtons();
+        ArmedBy[Button] = this;
     }
 
-    // Made once, so arming the button again allocates nothing.
+    private static void ForgetDestroyedButtons()
+    {
+        foreach (KeyValuePair<Button, ButtonEventsAssign> armed in ArmedBy)
+        {
+            if (!armed.Key.IsAlive() || !armed.Value.IsAlive()) ArmedBy.Remove(armed.Key);
+        }
+    }
+
+    // Made with the component, so arming the button (the first time too) allocates nothing.
     private Action? _events;
+
+    protected override void onCreated() => _events = Events;
 
     /// <summary>The armed click: fires the hooks, then disarms and hides the button.</summary>
     public void Events()

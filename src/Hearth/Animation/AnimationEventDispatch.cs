@@ -12,6 +12,24 @@ internal static class AnimationEventDispatch
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, string>?> Methods = new();
 
+    /// <summary>
+    /// Looks up the operation of every event in the controller's clips on each component the object has now, so that
+    /// sending them later finds every call already made.
+    /// </summary>
+    internal static void Prepare(SceneObject obj, ControllerBinding binding)
+    {
+        IReadOnlyList<Component> comps = obj.Components;
+        foreach (LayerRuntime layer in binding.Layers)
+        foreach (StateRuntime state in layer.States)
+        foreach (AnimationClip clip in state.Clips)
+        foreach (AnimationEvent e in clip.EventList)
+        {
+            for (int i = 0; i < comps.Count; i++) Methods.GetOrAdd((comps[i].GetType(), e.Operation), Lookup);
+        }
+    }
+
+    private static readonly Func<(Type, string), Action<Component, string>?> Lookup = static k => Compile(k.Item1, k.Item2);
+
     /// <summary>Returns false when no enabled component has the operation.</summary>
     public static bool Send(SceneObject obj, AnimationEvent e)
     {
@@ -22,7 +40,7 @@ internal static class AnimationEventDispatch
         {
             Component c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            Action<Component, string>? call = Methods.GetOrAdd((c.GetType(), e.Operation), static k => Compile(k.Item1, k.Item2));
+            Action<Component, string>? call = Methods.GetOrAdd((c.GetType(), e.Operation), Lookup);
             if (call is null) continue;
             found = true;
             lifecycle.Guard(c, (call, e.Argument ?? ""), e.Operation, static (x, s) => s.call(x, s.Item2));

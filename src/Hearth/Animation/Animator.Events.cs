@@ -4,6 +4,7 @@ namespace Hearth.Animation;
 public sealed partial class Animator
 {
     private readonly HashSet<string> _unknownEvents = new(StringComparer.Ordinal);
+    private ControllerBinding? _eventsPrepared;
 
     private void FireEvents(LayerRuntime layer)
     {

@@ -34,6 +34,13 @@ public sealed partial class Animator
         ControllerBinding? b = _binding;
         if (b is null) return;
         EnsureBones();
+        if (_eventsPrepared != b)
+        {
+            // The first stage a controller plays (behind the loading panel for a figure that starts with the level) looks
+            // up what its clips' events call, so the first footstep in play costs nothing extra.
+            _eventsPrepared = b;
+            AnimationEventDispatch.Prepare(SceneObject, b);
+        }
         float step = dt * _speed;
         LayerRuntime[] layers = b.Layers;
 

@@ -20,7 +20,16 @@ public sealed class AudioDuck : IDisposable
     /// <summary>The gain the bus fades to while this request holds, 0 to 1.</summary>
     public float Level { get; }
 
-    public bool Released { get; private set; }
+    /// <summary>True while the request does not hold (released, or prepared and not held yet).</summary>
+    public bool Released { get; private set; } = true;
+
+    /// <summary>Holds the request (again): the bus fades down; holding twice does nothing.</summary>
+    public void Hold()
+    {
+        if (!Released) return;
+        Released = false;
+        _owner.HoldDuck(this);
+    }
 
     public void Release()
     {

@@ -18,8 +18,11 @@ public sealed class AudioSystem : EngineModule
 
     private const int BusCount = 2;
 
-    private readonly List<AudioVoice> _voices = new();
-    private readonly List<AudioDuck> _ducks = new();
+    /// <summary>Voices made when the module is made, so sounds overlapping more than ever before still allocate nothing.</summary>
+    public const int PreparedVoices = 32;
+
+    private readonly List<AudioVoice> _voices = new(2 * PreparedVoices);
+    private readonly List<AudioDuck> _ducks = new(8);
     private readonly float[] _busVolume = { 1f, 1f };
     private readonly float[] _duckGain = { 1f, 1f };
     private long _nextId;
@@ -75,12 +78,24 @@ public sealed class AudioSystem : EngineModule
     /// </summary>
     public AudioDuck Duck(AudioBus bus = AudioBus.Music, float level = 0.35f)
     {
-        if (!(level >= 0f && level <= 1f)) throw new ArgumentOutOfRangeException(nameof(level), level, "A duck level lies between 0 (silent) and 1 (unchanged).");
-        Index(bus);
-        var duck = new AudioDuck(this, bus, level);
-        _ducks.Add(duck);
+        AudioDuck duck = PrepareDuck(bus, level);
+        duck.Hold();
         return duck;
     }
+
+    /// <summary>
+    /// A request like <see cref="Duck"/>'s that does not hold yet: <see cref="AudioDuck.Hold"/> lowers the bus and
+    /// <see cref="AudioDuck.Release"/> lets it back up, as often as its owner likes, so a bus ducked at a moment of
+    /// play (a result jingle) is ducked without allocating then.
+    /// </summary>
+    public AudioDuck PrepareDuck(AudioBus bus = AudioBus.Music, float level = 0.35f)
+    {
+        if (!(level >= 0f && level <= 1f)) throw new ArgumentOutOfRangeException(nameof(level), level, "A duck level lies between 0 (silent) and 1 (unchanged).");
+        Index(bus);
+        return new AudioDuck(this, bus, level);
+    }
+
+    internal void HoldDuck(AudioDuck duck) => _ducks.Add(duck);
 
     internal void Unduck(AudioDuck duck) => _ducks.Remove(duck);
 
@@ -127,7 +142,16 @@ public sealed class AudioSystem : EngineModule
         return v;
     }
 
-    private readonly Stack<AudioVoice> _spareVoices = new();
+    private readonly Stack<AudioVoice> _spareVoices = PrepareVoices();
+
+    private static readonly AudioClip Unplayed = new("unplayed", new float[1]);
+
+    private static Stack<AudioVoice> PrepareVoices()
+    {
+        var spares = new Stack<AudioVoice>(2 * PreparedVoices);
+        for (int i = 0; i < PreparedVoices; i++) spares.Push(new AudioVoice(0, null, Unplayed, oneShot: true, 0f));
+        return spares;
+    }
 
     private AudioVoice Begin(AudioVoice v)
     {

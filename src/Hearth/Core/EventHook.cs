@@ -7,8 +7,22 @@ namespace Hearth;
 /// </summary>
 public sealed class EventHook
 {
-    private readonly List<Action> _callbacks = new();
-    private Action[] _snapshot = Array.Empty<Action>();
+    private readonly List<Action> _callbacks;
+    private Action[] _snapshot;
+
+    public EventHook()
+    {
+        _callbacks = new List<Action>();
+        _snapshot = Array.Empty<Action>();
+    }
+
+    /// <summary>A hook with room for <paramref name="capacity"/> listeners, for one whose listeners change in play (a shared button).</summary>
+    public EventHook(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        _callbacks = new List<Action>(capacity);
+        _snapshot = capacity == 0 ? Array.Empty<Action>() : new Action[capacity];
+    }
     private int _snapshotCount;
     private bool _changed;
     private int _firing;
@@ -19,6 +33,9 @@ public sealed class EventHook
     {
         _callbacks.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
         _changed = true;
+        // The copy that firing walks grows here, where listeners are added (mostly as a scene is built), so even
+        // the first firing in play allocates nothing.
+        if (_firing == 0 && _snapshot.Length < _callbacks.Count) _snapshot = new Action[Math.Max(_callbacks.Count, 2 * _snapshot.Length)];
     }
 
     /// <summary>Removes the last occurrence of the callback, if any.</summary>
@@ -87,6 +104,9 @@ public sealed class EventHook<T>
     {
         _callbacks.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
         _changed = true;
+        // The copy that firing walks grows here, where listeners are added (mostly as a scene is built), so even
+        // the first firing in play allocates nothing.
+        if (_firing == 0 && _snapshot.Length < _callbacks.Count) _snapshot = new Action<T>[Math.Max(_callbacks.Count, 2 * _snapshot.Length)];
     }
 
     public void RemoveListener(Action<T> callback)

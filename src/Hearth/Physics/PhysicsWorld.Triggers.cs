@@ -14,11 +14,14 @@ public sealed partial class PhysicsWorld
         public bool Involves(Collider c) => A == c || B == c;
     }
 
-    private readonly HashSet<ColliderPair> _pairsNow = new();
-    private readonly HashSet<ColliderPair> _pairsActive = new();
-    private readonly List<(ColliderPair Pair, VolumeEvent Kind)> _volumeEvents = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private List<ColliderPair>? _endedPairs = new();
+    /// <summary>Trigger pairs the sets hold room for from the start, so a level's volumes never grow them in play.</summary>
+    public const int ReservedTriggerPairs = 128;
+
+    private readonly HashSet<ColliderPair> _pairsNow = new(ReservedTriggerPairs);
+    private readonly HashSet<ColliderPair> _pairsActive = new(ReservedTriggerPairs);
+    private readonly List<(ColliderPair Pair, VolumeEvent Kind)> _volumeEvents = new(2 * ReservedTriggerPairs);
+    private readonly List<IDynamicTreeProxy> _candidates = new(ReservedTriggerPairs);
+    private List<ColliderPair>? _endedPairs = new(ReservedTriggerPairs);
 
     /// <summary>Trigger pairs overlapping after the last step; enter has been delivered for each.</summary>
     public int ActiveTriggerPairCount => _pairsActive.Count;

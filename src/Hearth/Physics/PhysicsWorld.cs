@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : EngineModule
         _world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         Array.Fill(_layerCollisions, -1);
+        ReserveLibraryTables(_world);
     }
 
     /// <summary>Acceleration of every body that uses gravity, in metres per second squared.</summary>
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World is not null) return;
         JBody body = _world.CreateRigidBody();
+        ReserveBodyTables(body);
         Transform t = rb.Transform;
         body.Tag = rb;
         body.Position = t.Position.ToJ();
@@ -251,6 +253,7 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             col.Owner = null;
             body = _world.CreateRigidBody();
+            ReserveBodyTables(body);
             body.MotionType = MotionType.Static;
             body.Tag = col;
             body.Position = t.Position.ToJ();

@@ -57,9 +57,16 @@ public sealed class LineRenderer : Component
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value > _points.Length) Array.Resize(ref _points, value);
+            if (value > _points.Length) Array.Resize(ref _points, Math.Max(value, 2 * _points.Length));
             _count = value;
         }
+    }
+
+    /// <summary>Makes room for <paramref name="capacity"/> points without changing the line, so a line refilled every frame never grows in play.</summary>
+    public void ReservePositions(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity > _points.Length) Array.Resize(ref _points, capacity);
     }
 
     /// <summary>Sets linear width from <paramref name="start"/> to <paramref name="end"/> metres.</summary>

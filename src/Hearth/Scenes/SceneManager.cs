@@ -198,12 +198,6 @@ public sealed class SceneManager
 
     // ---- searches: active, live objects of the persistent and the loaded scenes ----
 
-    private IEnumerable<Scene> SearchedScenes()
-    {
-        yield return Persistent;
-        foreach (Scene s in _loaded) yield return s;
-    }
-
     internal SceneObject? FindObject(string name)
     {
         if (name.Contains('/'))
@@ -213,10 +207,41 @@ public sealed class SceneManager
             SceneObject? found = root?.Transform.Find(parts[1])?.SceneObject;
             return found is not null && found.ActiveInHierarchy ? found : null;
         }
-        return FindFirst(o => o.Name == name);
+        var match = new NameMatch(name);
+        Walk(ref match);
+        return match.Found;
     }
 
-    internal SceneObject? FindWithTag(string tag) => FindFirst(o => o.Tag == tag);
+    internal SceneObject? FindWithTag(string tag)
+    {
+        var match = new TagMatch(tag);
+        Walk(ref match);
+        return match.Found;
+    }
+
+    private struct TagMatch(string tag) : ISceneVisitor
+    {
+        public SceneObject? Found;
+
+        public bool Visit(SceneObject o)
+        {
+            if (o.Tag != tag) return false;
+            Found = o;
+            return true;
+        }
+    }
+
+    private struct NameMatch(string name) : ISceneVisitor
+    {
+        public SceneObject? Found;
+
+        public bool Visit(SceneObject o)
+        {
+            if (o.Name != name) return false;
+            Found = o;
+            return true;
+        }
+    }
 
     internal List<SceneObject> FindAllWithTag(string tag)
     {
@@ -230,9 +255,10 @@ public sealed class SceneManager
         T? result = null;
         Walk(o =>
         {
-            foreach (Component c in o.Components)
+            IReadOnlyList<Component> comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is T t && c.IsActiveAndEnabled) { result = t; return true; }
+                if (comps[i] is T t && comps[i].IsActiveAndEnabled) { result = t; return true; }
             }
             return false;
         });
@@ -268,23 +294,51 @@ public sealed class SceneManager
     /// <summary>Depth-first over active, live objects; stops when <paramref name="visit"/> returns true.</summary>
     private void Walk(Func<SceneObject, bool> visit)
     {
-        foreach (Scene s in SearchedScenes())
+        var v = new FuncVisitor(visit);
+        Walk(ref v);
+    }
+
+    /// <summary>One object of a walk; true ends the walk.</summary>
+    private interface ISceneVisitor
+    {
+        bool Visit(SceneObject o);
+    }
+
+    private readonly struct FuncVisitor(Func<SceneObject, bool> visit) : ISceneVisitor
+    {
+        public bool Visit(SceneObject o) => visit(o);
+    }
+
+    // The walk itself allocates nothing (indexes, no enumerators), so a search with a struct visitor (a tag, a name)
+    // costs no garbage however large the scene.
+    private void Walk<TVisitor>(ref TVisitor visit) where TVisitor : struct, ISceneVisitor
+    {
+        if (WalkScene(Persistent, ref visit)) return;
+        for (int i = 0; i < _loaded.Count; i++)
         {
-            if (!s.IsActivated) continue;
-            foreach (SceneObject root in s.RootObjects)
-            {
-                if (WalkTree(root, visit)) return;
-            }
+            if (WalkScene(_loaded[i], ref visit)) return;
         }
     }
 
-    private static bool WalkTree(SceneObject o, Func<SceneObject, bool> visit)
+    private static bool WalkScene<TVisitor>(Scene s, ref TVisitor visit) where TVisitor : struct, ISceneVisitor
+    {
+        if (!s.IsActivated) return false;
+        IReadOnlyList<SceneObject> roots = s.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (WalkTree(roots[i], ref visit)) return true;
+        }
+        return false;
+    }
+
+    private static bool WalkTree<TVisitor>(SceneObject o, ref TVisitor visit) where TVisitor : struct, ISceneVisitor
     {
         if (o.IsDestroyed || !o.ActiveSelf) return false;
-        if (visit(o)) return true;
-        foreach (Transform c in o.Transform.Children)
+        if (visit.Visit(o)) return true;
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (WalkTree(c.SceneObject, visit)) return true;
+            if (WalkTree(children[i].SceneObject, ref visit)) return true;
         }
         return false;
     }

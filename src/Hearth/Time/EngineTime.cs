@@ -33,6 +33,12 @@ public sealed class EngineTime
     /// <summary>Scaled seconds since the engine started.</summary>
     public float Time => (float)TimeAsDouble;
 
+    /// <summary>Scaled game time in seconds at full precision (what timed routine waits compare against).</summary>
+    public double ElapsedSeconds => TimeAsDouble;
+
+    /// <summary>Real time in seconds since the engine started, at full precision, whatever the time scale.</summary>
+    public double UnscaledElapsedSeconds => UnscaledTimeAsDouble;
+
     /// <summary>Real seconds since the engine started.</summary>
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 

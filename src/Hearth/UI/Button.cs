@@ -8,7 +8,8 @@ namespace Hearth.UI;
 public sealed class Button : Component, IUiPointerHandler
 {
     /// <summary>Callbacks run on every click, in order.</summary>
-    public EventHook OnClick { get; } = new();
+    // Levels arm buttons in play (one listener at a time on the shared action button): room is made with the button.
+    public EventHook OnClick { get; } = new(2);
 
     /// <summary>False: the button stays in the way of the pointer but does not click, and shows <see cref="DisabledTint"/>.</summary>
     public bool Interactable { get; set; } = true;

@@ -25,15 +25,15 @@ public sealed class SteadyPlayPlaytests : IDisposable
         PlaytestReport.FrameStatistics stats = PlaytestReport.FromJson(File.ReadAllText(report)).FrameStats;
         // The window is the level's play alone: the opening hint to the timer's end, a minute of frames.
         Assert.True(stats.MeasuredFrames is > 3_600 and < 4_000, $"{stats}");
-        // A running clock, a hint, the guide-path lookup, her footsteps and pending ad loads allocate nothing. What is
-        // left are the frames in which something happens once (a shot starts, a job is done, the clock stops, a card
-        // first shows): under 16 KB each, not one per second (a clock that formats its label would add sixty, her steps a
-        // hundred) nor a scene search per hint (tens of KB). Frames that compile code for the first time are left
-        // out: what they allocate depends on what ran before in this process. After other tests have compiled most
-        // of the level's code, its one-off frames (objects starting, the first animation events) count as steady
-        // too: about 19.5–26 KB in 20 frames then, against under 1 KB run on its own.
+        // A running clock, hints and their guide line, her footsteps, stepping into the action spots, a job done by its
+        // delayed hook, the contacts with the furniture, pending ad loads and the clock's end with its result card
+        // allocate nothing: every frame that ran only compiled code allocated 0 B. Frames that compile code for the
+        // first time are left out (what the runtime allocates for its own first use depends on what ran before in this
+        // process); after other tests have run, nearly every frame counts.
         Assert.Equal(0, stats.AllocatedBytesMedian);
-        Assert.True(stats.SteadyAllocatingFrames < 40 && stats.SteadyAllocatedBytesTotal < 40_000 && stats.SteadyAllocatedBytesMax < 16_000, $"{stats}");
+        Assert.True(stats.SteadyAllocatedBytesTotal == 0,
+            $"{stats.SteadyAllocatedBytesTotal} B in {stats.SteadyAllocatingFrames} steady frames: " +
+            string.Join("; ", stats.Allocations.Where(a => !a.FirstUse).Select(a => $"frame {a.Frame}: {a.Bytes} B ({string.Join(", ", a.Stages.Select(kv => $"{kv.Key} {kv.Value}"))})")));
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CozyHollow.Content.Characters;
 using CozyHollow.Content.Cutscenes;
 using CozyHollow.Content.House;
@@ -45,7 +46,35 @@ public static class BreakfastRushLevel
     public const float ToastSeconds = 3f;
 
     /// <summary>The HUD's task line for <paramref name="done"/> jobs.</summary>
-    public static string TaskLine(int done) => "Breakfast: " + done.ToString(CultureInfo.InvariantCulture) + " of " + Jobs.ToString(CultureInfo.InvariantCulture);
+    public static string TaskLine(int done) =>
+        (uint)done < (uint)TaskLines.Length ? TaskLines[done] : MakeTaskLine(done);
+
+    // Made once, so a job done shows its count without making a string.
+    private static readonly string[] TaskLines = Enumerable.Range(0, Jobs + 1).Select(MakeTaskLine).ToArray();
+
+    private static string MakeTaskLine(int done) =>
+        "Breakfast: " + done.ToString(CultureInfo.InvariantCulture) + " of " + Jobs.ToString(CultureInfo.InvariantCulture);
+
+    // What is left to do for each state of the jobs (bits: toast on, milk taken, milk down, Pip seated), said after
+    // each job's own line; every text is made once, so finishing a job allocates nothing.
+    private static readonly Dictionary<(string Done, int State), string> ProgressTexts = MakeProgressTexts();
+
+    private static Dictionary<(string, int), string> MakeProgressTexts()
+    {
+        var texts = new Dictionary<(string, int), string>();
+        foreach (string done in new[] { ToastUp, MilkDown, PipSeated })
+        {
+            for (int state = 0; state < 16; state++)
+            {
+                var left = new List<string>(3);
+                if ((state & 1) == 0) left.Add("toast in the toaster");
+                if ((state & 4) == 0) left.Add((state & 2) != 0 ? "the milk onto the table" : "milk from the fridge to the table");
+                if ((state & 8) == 0) left.Add("Pip into her high chair");
+                texts[(done, state)] = left.Count == 0 ? "" : $"{done} {StillToDo} {string.Join(", ", left)}.";
+            }
+        }
+        return texts;
+    }
 
     public static Activity Build(LevelContext context)
     {
@@ -93,23 +122,16 @@ public static class BreakfastRushLevel
         {
             if (done is not null) open.Remove(done);
             if (added is not null) open.Add(added);
-            LevelKit.Hint(text, open.ToArray());
+            LevelKit.Hint(text, CollectionsMarshal.AsSpan(open));
         }
 
         // A job done says so and names what is left, so a finished job's hint never stays up.
         bool toastOn = false, milkTaken = false, milkDown = false, pipSeated = false;
-        string Left()
-        {
-            var left = new List<string>(3);
-            if (!toastOn) left.Add("toast in the toaster");
-            if (!milkDown) left.Add(milkTaken ? "the milk onto the table" : "milk from the fridge to the table");
-            if (!pipSeated) left.Add("Pip into her high chair");
-            return string.Join(", ", left);
-        }
         void Progress(string done)
         {
-            string left = Left();
-            if (left.Length > 0) Goals($"{done} {StillToDo} {left}.");
+            int state = (toastOn ? 1 : 0) | (milkTaken ? 2 : 0) | (milkDown ? 4 : 0) | (pipSeated ? 8 : 0);
+            string text = ProgressTexts[(done, state)];
+            if (text.Length > 0) Goals(text);
         }
         toasting.Events.AddListener(() =>
         {

@@ -87,8 +87,11 @@ public static class Carry
 
     private static void LetGo(SceneObject prop)
     {
-        foreach (StateIK hands in prop.GetComponents<StateIK>())
-            if (hands.IsOn) hands.SetIk(false);
+        IReadOnlyList<Component> comps = prop.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is StateIK { IsOn: true, IsDestroyed: false } hands) hands.SetIk(false);
+        }
     }
 
     private static Transform HandTarget(Transform model, string name, Vector3 local)

@@ -176,7 +176,7 @@ public static class LevelKit
     }
 
     /// <summary>
-    /// A goal the HUD's marker points at while it is switched on (see <see cref="Hint(string, PathTarget[])"/>):
+    /// A goal the HUD's marker points at while it is switched on (see <see cref="Hint(string, ReadOnlySpan{PathTarget})"/>):
     /// an empty object on a house object by name (a doorway, a piece of furniture), lifted by
     /// <paramref name="offset"/>, or on <paramref name="fallbackSpot"/> when the house lacks it.
     /// </summary>
@@ -200,21 +200,30 @@ public static class LevelKit
     }
 
     /// <summary>Shows a hint and makes <paramref name="goals"/> the places the marker points at (none clears it).</summary>
-    public static void Hint(string text, params PathTarget[] goals)
+    public static void Hint(string text, params ReadOnlySpan<PathTarget> goals)
     {
         SetGoals(goals);
         Hint(text);
     }
 
     /// <summary>Makes <paramref name="goals"/> the only places the marker points at.</summary>
-    public static void SetGoals(params PathTarget[] goals)
+    public static void SetGoals(params ReadOnlySpan<PathTarget> goals)
     {
         for (int i = PathTarget.Live.Count - 1; i >= 0; i--)
         {
             PathTarget live = PathTarget.Live[i];
-            if (Array.IndexOf(goals, live) < 0) live.Enabled = false;
+            if (!Holds(goals, live)) live.Enabled = false;
         }
         foreach (PathTarget g in goals) g.Enabled = true;
+    }
+
+    private static bool Holds(ReadOnlySpan<PathTarget> goals, PathTarget goal)
+    {
+        foreach (PathTarget g in goals)
+        {
+            if (ReferenceEquals(g, goal)) return true;
+        }
+        return false;
     }
 
     /// <summary>Shows a hint through the registry (which also refreshes the guide line), or straight on the HUD.</summary>
