@@ -162,6 +162,9 @@ public sealed class SceneObject : IEngineObject
         return null;
     }
 
+    /// <summary>How many times <see cref="SetActive"/> has switched this object on or off.</summary>
+    public int ActiveSelfChanges { get; private set; }
+
     /// <summary>
     /// Activates or deactivates this object. Components of objects that become active in the hierarchy get
     /// <c>onCreated</c> (the first time) and <c>onEnabled</c>; those that become inactive get <c>onDisabled</c>
@@ -172,6 +175,7 @@ public sealed class SceneObject : IEngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        ActiveSelfChanges++;
         OnHierarchyActivityMaybeChanged(was);
     }
 

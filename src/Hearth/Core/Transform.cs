@@ -49,6 +49,13 @@ public sealed class Transform : IEngineObject
     /// <summary>The children in sibling order. Do not keep the list: it changes as children are added and moved.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects put under this one in play allocate nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _children.EnsureCapacity(count);
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

@@ -19,7 +19,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal RigidBody? Owner;
     internal JBody? StaticBody;
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes = new();
     internal Vector3 BuiltScale;
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
@@ -46,7 +46,21 @@ public abstract class Collider : Component
     public bool IsInWorld => World is not null;
 
     /// <summary>Rebuilds the shapes after a size, centre or trigger change.</summary>
-    protected void ShapeChanged() => World?.RebuildCollider(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.RebuildCollider(this);
+    }
+
+    /// <summary>Counts shape changes, so shapes kept while the collider was switched off are used again only if still right.</summary>
+    internal int ShapeVersion;
+
+    // A static collider switched off keeps its physics body (without shapes) and its shapes, so switching it on again
+    // (an action spot, a prop that appears) builds nothing; both go when the collider is destroyed.
+    internal JBody? ParkedBody;
+    internal List<RigidBodyShape> ParkedShapes = new();
+    internal Vector3 ParkedScale;
+    internal int ParkedVersion;
 
     /// <summary>
     /// Creates the physics shapes of this collider. <paramref name="scale"/> is the object's absolute world scale;

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
-    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new(16);
     private readonly int[] _layerCollisions = new int[32];
     private bool _disposed;
 
@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (col.World != this) return;
         RigidBody? formerOwner = col.Owner;
-        DetachShapes(col);
+        DetachShapes(col, park: true);
         _colliders.Remove(col);
         col.World = null;
         col.Mobile = false;
@@ -252,14 +252,19 @@ public sealed partial class PhysicsWorld : EngineModule
         else
         {
             col.Owner = null;
-            body = _world.CreateRigidBody();
-            ReserveBodyTables(body);
-            body.MotionType = MotionType.Static;
-            body.Tag = col;
+            body = Unpark(col, lossy, out bool shapesKept) ?? NewStaticBody(col);
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
             col.StaticBody = body;
-            col.CreateShapes(Vector3.Abs(lossy), Vector3.Zero, Quaternion.Identity, _shapeScratch);
+            if (!shapesKept) col.CreateShapes(Vector3.Abs(lossy), Vector3.Zero, Quaternion.Identity, _shapeScratch);
+        }
+        if (col.StaticBody == body && col.Shapes.Count > 0)
+        {
+            foreach (RigidBodyShape s in col.Shapes)
+            {
+                body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                _shapeOwners[s] = col;
+            }
         }
         foreach (RigidBodyShape s in _shapeScratch)
         {
@@ -272,12 +277,65 @@ public sealed partial class PhysicsWorld : EngineModule
         if (col.Owner is not null) UpdateMass(col.Owner);
     }
 
-    private void DetachShapes(Collider col)
+    private JBody NewStaticBody(Collider col)
+    {
+        JBody body = _world.CreateRigidBody();
+        ReserveBodyTables(body);
+        body.MotionType = MotionType.Static;
+        body.Tag = col;
+        return body;
+    }
+
+    /// <summary>The body a switched-off collider kept, with its shapes put in the scratch list when they still fit.</summary>
+    private JBody? Unpark(Collider col, Vector3 scale, out bool shapesKept)
+    {
+        shapesKept = false;
+        if (col.ParkedBody is not { } body) return null;
+        col.ParkedBody = null;
+        _parked.Remove(col);
+        if (col.ParkedScale == scale && col.ParkedVersion == col.ShapeVersion)
+        {
+            // The kept shapes become the collider's shapes again (the lists trade places back).
+            (col.Shapes, col.ParkedShapes) = (col.ParkedShapes, col.Shapes);
+            shapesKept = true;
+        }
+        col.ParkedShapes.Clear();
+        return body;
+    }
+
+    // Switched-off static colliders whose bodies wait in the world without shapes; a destroyed one's body goes.
+    private readonly List<Collider> _parked = new(64);
+
+    private void DropDestroyedParked()
+    {
+        for (int i = _parked.Count - 1; i >= 0; i--)
+        {
+            Collider col = _parked[i];
+            if (!col.IsDestroyed) continue;
+            _parked.RemoveAt(i);
+            if (col.ParkedBody is { } body) _world.Remove(body);
+            col.ParkedBody = null;
+            col.ParkedShapes.Clear();
+        }
+    }
+
+    private void DetachShapes(Collider col, bool park = false)
     {
         foreach (RigidBodyShape s in col.Shapes) _shapeOwners.Remove(s);
         if (col.StaticBody is not null)
         {
-            _world.Remove(col.StaticBody);
+            if (park && !col.IsDestroyed)
+            {
+                foreach (RigidBodyShape s in col.Shapes) col.StaticBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                col.ParkedBody = col.StaticBody;
+                // The two lists trade places (the shape list is emptied below), so parking copies nothing.
+                col.ParkedShapes.Clear();
+                (col.ParkedShapes, col.Shapes) = (col.Shapes, col.ParkedShapes);
+                col.ParkedScale = col.BuiltScale;
+                col.ParkedVersion = col.ShapeVersion;
+                _parked.Add(col);
+            }
+            else _world.Remove(col.StaticBody);
             col.StaticBody = null;
         }
         else if (col.Owner is { Body: { } body } owner)
@@ -333,6 +391,7 @@ public sealed partial class PhysicsWorld : EngineModule
     protected internal override void AfterPhysicsStep()
     {
         if (_disposed) return;
+        if (_parked.Count > 0) DropDestroyedParked();
         UpdateTriggers();
     }
 

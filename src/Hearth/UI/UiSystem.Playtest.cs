@@ -42,12 +42,15 @@ public sealed partial class UiSystem
     public bool Click(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        if (!button.IsActiveAndEnabled || !button.Interactable || !GroupsAllowInteraction(button)) return false;
+        if (!AcceptsClick(button)) return false;
         // As a press of the mouse does, a click leaves the focus on the button (when it can hold it).
         SetFocus(button);
         button.Fire();
         return true;
     }
+
+    private static bool AcceptsClick(Button button) =>
+        button.IsActiveAndEnabled && button.Interactable && GroupsAllowInteraction(button);
 
     private static bool GroupsAllowInteraction(Component c)
     {

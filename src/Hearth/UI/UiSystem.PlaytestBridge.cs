@@ -16,13 +16,26 @@ public sealed partial class UiSystem : IPlaytestUi, Hearth.Input.IPointerBlocker
                 : $"no clickable button '{target}'; clickable now: {string.Join(", ", seen)}";
             return false;
         }
-        if (!Click(button))
+        if (!AcceptsClick(button))
         {
             error = $"button '{target}' did not accept the click";
             return false;
         }
+        // Delivered in the next frame's input stage, where a real press is handled, so what the click does counts in
+        // that frame (its timings and allocations) as a player's click would.
+        _scriptedClick = button;
         error = "";
         return true;
+    }
+
+    private Button? _scriptedClick;
+
+    /// <summary>Input stage: the button a script clicked before this frame, if it still takes the click.</summary>
+    private void DeliverScriptedClick()
+    {
+        if (_scriptedClick is not { } button) return;
+        _scriptedClick = null;
+        Click(button);
     }
 
     void IPlaytestUi.InjectPointer(System.Numerics.Vector2 referencePosition, bool held) => InjectPointer(referencePosition, held);

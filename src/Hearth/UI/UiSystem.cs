@@ -115,6 +115,7 @@ public sealed partial class UiSystem : EngineModule, IUiDrawSource
         PointerOverUi = hit >= 0 || onGui || _pressOnUi;
         if (!input.PointerHeld) _pressOnUi = false;
         NavigateByKeys(input, delta, target);
+        DeliverScriptedClick();
     }
 
     private void HandOverToDraggable(in UiPointerEvent e)

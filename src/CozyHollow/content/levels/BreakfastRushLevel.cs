@@ -102,9 +102,9 @@ public static class BreakfastRushLevel
         SceneObject highChairSeat = LevelKit.OnFurniture(root, "HighChairSeat", "HighChair", new Vector3(0f, 0.5f, 0f), HouseSpots.HighChair, new Vector3(0f, 0.5f, -0.95f)).SceneObject;
         Transform toaster = LevelKit.OnFurniture(root, "ToastSlot", "Toaster", new Vector3(0f, 0.12f, 0f), HouseSpots.Toaster, new Vector3(1.05f, 1.04f, 0f));
         SceneObject toast = LevelKit.Prop(toaster, "Toast", null, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.02f), "#E0A458", 0.01f);
-        toast.SetActive(false);
+        LevelKit.StartOff(toast);
         SceneObject milk = LevelKit.Prop(root, "Milk", null, Vector3.Zero, new Vector3(MilkSize.X, MilkSize.Y, MilkSize.X), "#F4F8FF", 0.01f);
-        milk.SetActive(false);
+        LevelKit.StartOff(milk);
         CarryGrip milkInHands = Carry.Grip(milk, mother, MilkSize.X / 2f, MilkSize.Y);
         Transform milkPlace = LevelKit.OnFurniture(root, "MilkPlace", "KitchenTable", new Vector3(-0.3f, 0.76f, 0.2f), HouseSpots.KitchenTable, new Vector3(1.1f, 0.76f, -1.2f));
 

@@ -132,7 +132,6 @@ public static class GardenChoresLevel
             LevelKit.Hint(ToBeds, bedGoals);
             foreach (ButtonEventsAssign s in bedSpots) s.SceneObject.SetActive(true);
         });
-        canSpot.SceneObject.SetActive(false);
 
         laundrySpot = Spot("LaundrySpot", HouseSpots.Position(HouseSpots.Clothesline) + new Vector3(0f, 0f, -0.4f), new Vector3(6f, 2f, 2.6f), "Take in the laundry", () =>
         {
@@ -142,8 +141,6 @@ public static class GardenChoresLevel
             LevelKit.Hint(ToDoor, doorGoal);
             inside!.SceneObject.SetActive(true);
         });
-        laundrySpot.SceneObject.SetActive(false);
-        foreach (ButtonEventsAssign s in bedSpots) s.SceneObject.SetActive(false);
 
         // Inside the back door: the laundry is in.
         inside = LevelKit.Guide(root, "BackHall", HouseSpots.BackDoor, new Vector3(3.4f, 2.5f, 2f), () =>

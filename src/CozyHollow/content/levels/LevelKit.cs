@@ -46,8 +46,33 @@ public static class LevelKit
         assign.OnButtonClick.AddListener(onClick);
         zone.OnTriggerEnterEvent.AddListener(() => ActionPrompt.Instance?.Show(prompt));
         zone.OnTriggerEnterEvent.AddListener(assign.AssignEvents);
-        if (!active) zone.SceneObject.SetActive(false);
+        if (!active) StartOff(zone.SceneObject);
         return assign;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="obj"/> start switched off, but only once its parts exist: it is switched on with the level
+    /// (its components created and enabled, its physics body built, all behind the loading panel) and switches itself
+    /// off at once, before any physics step or draw. Switching it on in play then builds nothing.
+    /// </summary>
+    public static void StartOff(SceneObject obj) => obj.AddComponent<SwitchedOffOnceMade>(c => c.ChangesWhenAdded = obj.ActiveSelfChanges);
+
+    /// <summary>
+    /// Switches its object off the first time it is enabled, which is as the level starts; added last, so every other
+    /// part is made by then. When the level itself switched the object off or on meanwhile, the level is in charge and
+    /// this does nothing.
+    /// </summary>
+    public sealed class SwitchedOffOnceMade : Component
+    {
+        internal int ChangesWhenAdded;
+        private bool _done;
+
+        protected override void onEnabled()
+        {
+            if (_done) return;
+            _done = true;
+            if (SceneObject.ActiveSelfChanges == ChangesWhenAdded) SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Switches an action spot off, taking the action button away with it when this spot offered it (not when another spot she stands in does).</summary>
@@ -72,6 +97,8 @@ public static class LevelKit
     {
         var obj = new SceneObject(name, parent);
         SpotAnchor.AttachTo(obj, furniture, offset, fallbackSpot, fallbackOffset);
+        // A place on furniture is where props get put down in play.
+        obj.Transform.ReserveChildren(2);
         return obj.Transform;
     }
 
