@@ -11,8 +11,9 @@ namespace Hearth;
 internal sealed class Lifecycle
 {
     private readonly Engine _engine;
-    private List<Component> _pendingStarts = new();
-    private List<Component> _startingNow = new();
+    // Room for a level's worth of components starting at once, so objects switched on in play allocate nothing here.
+    private List<Component> _pendingStarts = new(256);
+    private List<Component> _startingNow = new(256);
     private readonly List<IEngineObject> _pendingDestroy = new();
     private readonly List<(SceneObject Obj, double DueTime)> _timedDestroy = new();
 

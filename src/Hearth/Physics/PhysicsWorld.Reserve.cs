@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Inside);
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Inside);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Inside);
-    private static readonly string[] ArbiterLists = { "dispatchArbiters", "retiredArbiters", "ccdContacts" };
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Inside);
     private static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Inside);
 
@@ -41,9 +40,12 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < ReservedContacts; i++) pool.Push(new Arbiter());
         }
         if (IslandPool?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(ReservedContacts);
-        foreach (string name in ArbiterLists)
+        // Every list, stack, set and table the world keeps for a step (sorted contacts, islands, ranges) gets room too.
+        foreach (FieldInfo f in typeof(World).GetFields(Inside))
         {
-            if (typeof(World).GetField(name, Inside)?.GetValue(world) is List<Arbiter> list) list.EnsureCapacity(ReservedContacts);
+            object? value = f.GetValue(world);
+            if (value is null || !value.GetType().IsGenericType || value.GetType().Namespace != "System.Collections.Generic") continue;
+            value.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(value, new object[] { ReservedContacts });
         }
         // The contact table is split into shards, each a dictionary of its own.
         object? table = Arbiters?.GetValue(world);

@@ -303,6 +303,9 @@ public sealed partial class PhysicsWorld : EngineModule
         return body;
     }
 
+    /// <summary>Bodies in the physics library's world, parked ones included.</summary>
+    internal int BodyCountInLibrary => _world.RigidBodies.Count;
+
     // Switched-off static colliders whose bodies wait in the world without shapes; a destroyed one's body goes.
     private readonly List<Collider> _parked = new(64);
 

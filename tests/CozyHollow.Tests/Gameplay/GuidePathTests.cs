@@ -192,6 +192,28 @@ public sealed class GuidePathTests : IDisposable
     }
 
     [Fact]
+    public void A_new_goal_draws_its_line_and_runs_its_follower_without_allocating()
+    {
+        _guide.hasFollowTrail = true;
+        _player.Transform.Position = HouseSpots.Position(HouseSpots.BedroomWake);
+        PathTarget first = Goal(HouseSpots.Position(HouseSpots.KitchenCentre));
+        _guide.FindPath();
+        Assert.True(_w.Host.RunUntil(() => _guide.CanFindPath && !_guide.IsFollowing, 900), "the first line never finished");
+        first.Enabled = false;
+        PathTarget next = Goal(HouseSpots.Position(HouseSpots.Pantry));
+
+        // What a level's next hint does: a search for her, a plan, the line shown, faded, and the follower's run.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _guide.FindPath();
+        _w.Host.RunSeconds(1.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(next, _guide.Destination);
+        Assert.False(_guide.CanFindPath);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_follow_trail_without_a_follower_object_draws_the_line_and_runs_nothing()
     {
         _guide.hasFollowTrail = true;

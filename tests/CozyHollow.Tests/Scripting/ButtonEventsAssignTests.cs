@@ -1,3 +1,4 @@
+using CozyHollow.Content.Levels;
 using System.Numerics;
 using CozyHollow.Core;
 using CozyHollow.Scripting;
@@ -132,5 +133,43 @@ public class ButtonEventsAssignTests
         assign.CancelEvents();
         Assert.Null(assign.Button);
         Assert.Equal(0, stage.Engine.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_spot_made_to_start_off_comes_on_in_play_arms_the_button_and_allocates_nothing_doing_it()
+    {
+        using var rig = new Rig();
+        rig.Enter();
+        rig.Leave(); // the arming code has run once
+
+        SceneObject spot = rig.Assign.SceneObject;
+        LevelKit.StartOff(spot);
+        Assert.False(spot.ActiveSelf);
+        rig.Stage.Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spot.SetActive(true);
+        long mid = GC.GetAllocatedBytesForCurrentThread();
+        rig.Enter();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, mid - before);
+
+        Assert.True(rig.Clickable);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_spot_the_level_switched_off_itself_is_left_to_the_level()
+    {
+        using var stage = new ScriptingStage();
+        var spot = new SceneObject("Spot");
+        spot.SetActive(false);
+        LevelKit.StartOff(spot);
+
+        spot.SetActive(true); // the level's own switch, in play
+
+        Assert.True(spot.ActiveSelf);
+        stage.Steps(2);
+        Assert.True(spot.ActiveSelf);
     }
 }

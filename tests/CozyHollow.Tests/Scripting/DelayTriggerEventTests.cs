@@ -84,6 +84,25 @@ public class DelayTriggerEventTests
     }
 
     [Fact]
+    public void A_plain_delay_allocates_nothing_from_its_start_to_its_firing()
+    {
+        using var stage = new ScriptingStage();
+        var (delay, fired, _) = Build(stage, label: false);
+        fired.Capacity = 8;
+        delay.TriggerEvent(0.2f);
+        stage.Frames(20); // a first delay, so the code has run once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        delay.TriggerEvent(0.2f);
+        delay.TriggerEvent(0.1f);
+        stage.Frames(20);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, fired.Count);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Overlapping_calls_run_independently()
     {
         using var stage = new ScriptingStage();

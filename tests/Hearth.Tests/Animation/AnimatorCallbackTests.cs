@@ -134,6 +134,56 @@ public class AnimatorCallbackTests
     }
 
     [Fact]
+    public void The_first_event_a_figure_sends_to_a_kind_of_component_allocates_nothing()
+    {
+        static (AnimTestWorld World, Animator Figure) Walker<TListener>(out TListener listener) where TListener : Component, ICounted, new()
+        {
+            var world = new AnimTestWorld();
+            var clip = AnimTestWorld.Pose("walk", 0f, 1f, loop: true).AddEvent(0.5f, "Tap");
+            var c = new AnimatorController { Name = "Taps" };
+            c.AddLayer("Base").AddState("Walk", clip);
+            Animator figure = world.Figure(c);
+            listener = figure.SceneObject.AddComponent<TListener>();
+            return (world, figure);
+        }
+
+        // The dispatch code is compiled by a first kind of listener; a second kind has never been sent an event.
+        var (warm, _) = Walker(out WarmTapListener first);
+        using (warm) warm.Step(0.1f, 10);
+        Assert.Equal(1, first.Taps);
+
+        var (world, _) = Walker(out ColdTapListener second);
+        using (world)
+        {
+            world.Step(0.1f, 1); // the controller's first stage looks its events up
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(0.1f, 8);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, second.Taps);
+            Assert.Equal(0, bytes);
+        }
+    }
+
+    public interface ICounted
+    {
+        int Taps { get; }
+    }
+
+    public sealed class WarmTapListener : Component, ICounted
+    {
+        public int Taps { get; private set; }
+
+        public void Tap() => Taps++;
+    }
+
+    public sealed class ColdTapListener : Component, ICounted
+    {
+        public int Taps { get; private set; }
+
+        public void Tap() => Taps++;
+    }
+
+    [Fact]
     public void Events_of_a_non_looping_clip_fire_once_even_as_time_runs_past_the_end()
     {
         using var world = new AnimTestWorld();

@@ -137,6 +137,29 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_prepared_duck_lowers_its_bus_only_while_held_and_can_be_held_again()
+    {
+        using var t = new TestEngine();
+        AudioSystem audio = AudioSystem.Of(t.Engine);
+        AudioDuck result = audio.PrepareDuck(AudioBus.Music, 0.4f);
+        t.Run(30);
+        Assert.True(result.Released);
+        Assert.Equal(1f, audio.DuckGain(AudioBus.Music)); // prepared, not held: nothing is lowered
+
+        result.Hold();
+        result.Hold(); // holding twice counts once: one release lets the bus up
+        t.Run(30);
+        Assert.Equal(0.4f, audio.DuckGain(AudioBus.Music), 4);
+        result.Release();
+        t.Run(60);
+        Assert.Equal(1f, audio.DuckGain(AudioBus.Music));
+
+        result.Hold(); // the same request again, as a second result card would
+        t.Run(30);
+        Assert.Equal(0.4f, audio.DuckGain(AudioBus.Music), 4);
+    }
+
+    [Fact]
     public void Pausing_a_source_silences_it_on_the_device_too()
     {
         using var t = new TestEngine();

@@ -179,6 +179,30 @@ public class PlaytestRunnerTests
     }
 
     [Fact]
+    public void A_scripted_click_runs_in_the_next_frames_input_stage_so_the_frame_report_counts_it()
+    {
+        int clickedInFrame = -1;
+        using var room = new PlaytestRoom(b =>
+        {
+            Canvas canvas = b.Create<Canvas>("Menu");
+            Button button = Hearth.Tests.UI.UiBench.Button(canvas, "Buy", new Vector2(100, 100), new Vector2(300, 120));
+            button.OnClick.AddListener(() =>
+            {
+                clickedInFrame = Engine.Require().Time.FrameCount;
+                GC.KeepAlive(new byte[20_000]); // what a click's work costs
+            });
+        }, warmupFrames: 0);
+
+        PlaytestOutcome outcome = room.Play("measure start\nwait-frames 2\nclick Buy\nwait-frames 2\nmeasure stop");
+        PlaytestReport.FrameStatistics stats = PlaytestReport.Capture(room.Engine, outcome.ExitCode).FrameStats;
+
+        Assert.True(outcome.ExitCode == 0, outcome.Message);
+        PlaytestReport.AllocatingFrame click = Assert.Single(stats.Allocations, a => a.Bytes >= 20_000);
+        Assert.Equal(clickedInFrame, click.Frame);
+        Assert.True(click.Stages["input"] >= 20_000, string.Join(", ", click.Stages));
+    }
+
+    [Fact]
     public void Ui_commands_reach_the_built_in_ui_toolkit()
     {
         var clicks = new List<string>();
