@@ -248,6 +248,7 @@ public sealed partial class PhysicsWorld : EngineModule
             col.CreateShapes(Vector3.Abs(lossy), offset, rotation, _shapeScratch);
             body = ownerBody;
             owner.Colliders.Add(col);
+            DropParked(col); // it moves with a body now: the static body it kept is not needed
         }
         else
         {
@@ -314,12 +315,17 @@ public sealed partial class PhysicsWorld : EngineModule
         for (int i = _parked.Count - 1; i >= 0; i--)
         {
             Collider col = _parked[i];
-            if (!col.IsDestroyed) continue;
-            _parked.RemoveAt(i);
-            if (col.ParkedBody is { } body) _world.Remove(body);
-            col.ParkedBody = null;
-            col.ParkedShapes.Clear();
+            if (col.IsDestroyed) DropParked(col);
         }
+    }
+
+    private void DropParked(Collider col)
+    {
+        if (col.ParkedBody is not { } body) return;
+        _parked.Remove(col);
+        _world.Remove(body);
+        col.ParkedBody = null;
+        col.ParkedShapes.Clear();
     }
 
     private void DetachShapes(Collider col, bool park = false)
