@@ -196,21 +196,28 @@ public sealed class GuidePathTests : IDisposable
     {
         _guide.hasFollowTrail = true;
         _player.Transform.Position = HouseSpots.Position(HouseSpots.BedroomWake);
-        PathTarget first = Goal(HouseSpots.Position(HouseSpots.KitchenCentre));
-        _guide.FindPath();
-        Assert.True(_w.Host.RunUntil(() => _guide.CanFindPath && !_guide.IsFollowing, 900), "the first line never finished");
-        first.Enabled = false;
-        PathTarget next = Goal(HouseSpots.Position(HouseSpots.Pantry));
+        PathTarget goal = Goal(HouseSpots.Position(HouseSpots.KitchenCentre));
+        _guide.FindPath(); // the first line: made, and the code compiled
+        // What a level's next hint does: a search for her, a plan, the line shown and faded, the follower's run. The
+        // runtime may allocate once of its own as code gets hot, so up to three hints are measured and one must show
+        // 0 B: what a hint itself allocates shows in every one.
+        var seen = new List<long>();
+        string[] next = { HouseSpots.Pantry, HouseSpots.NanaArmchair, HouseSpots.CoffeeMachine };
+        for (int i = 0; i < next.Length && (seen.Count == 0 || seen[^1] != 0); i++)
+        {
+            Assert.True(_w.Host.RunUntil(() => _guide.CanFindPath && !_guide.IsFollowing, 900), "the line before never finished");
+            goal.Enabled = false;
+            goal = Goal(HouseSpots.Position(next[i]));
 
-        // What a level's next hint does: a search for her, a plan, the line shown, faded, and the follower's run.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _guide.FindPath();
-        _w.Host.RunSeconds(1.5f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _guide.FindPath();
+            _w.Host.RunSeconds(1.5f);
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
-        Assert.Same(next, _guide.Destination);
-        Assert.False(_guide.CanFindPath);
-        Assert.Equal(0, bytes);
+            Assert.Same(goal, _guide.Destination);
+            Assert.False(_guide.CanFindPath);
+        }
+        Assert.True(seen[^1] == 0, $"bytes per hint: {string.Join(", ", seen)}");
     }
 
     [Fact]

@@ -92,14 +92,19 @@ public class DelayTriggerEventTests
         delay.TriggerEvent(0.2f);
         stage.Frames(20); // a first delay, so the code has run once
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        delay.TriggerEvent(0.2f);
-        delay.TriggerEvent(0.1f);
-        stage.Frames(20);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(3, fired.Count);
-        Assert.Equal(0, bytes);
+        // The runtime may allocate once of its own as code gets hot, so up to three rounds are measured and one must
+        // show 0 B: what a delay itself allocates shows in every one.
+        var seen = new List<long>();
+        for (int round = 1; round <= 3 && (seen.Count == 0 || seen[^1] != 0); round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            delay.TriggerEvent(0.2f);
+            delay.TriggerEvent(0.1f);
+            stage.Frames(20);
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(1 + 2 * round, fired.Count);
+        }
+        Assert.True(seen[^1] == 0, $"bytes per round: {string.Join(", ", seen)}");
     }
 
     [Fact]

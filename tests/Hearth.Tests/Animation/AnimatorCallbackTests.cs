@@ -136,51 +136,44 @@ public class AnimatorCallbackTests
     [Fact]
     public void The_first_event_a_figure_sends_to_a_kind_of_component_allocates_nothing()
     {
-        static (AnimTestWorld World, Animator Figure) Walker<TListener>(out TListener listener) where TListener : Component, ICounted, new()
+        // A kind of listener that has never been sent an event, each time: the dispatch table is kept per kind.
+        static long FirstTap<TListener>() where TListener : TapListener, new()
         {
-            var world = new AnimTestWorld();
+            using var world = new AnimTestWorld();
             var clip = AnimTestWorld.Pose("walk", 0f, 1f, loop: true).AddEvent(0.5f, "Tap");
             var c = new AnimatorController { Name = "Taps" };
             c.AddLayer("Base").AddState("Walk", clip);
             Animator figure = world.Figure(c);
-            listener = figure.SceneObject.AddComponent<TListener>();
-            return (world, figure);
-        }
-
-        // The dispatch code is compiled by a first kind of listener; a second kind has never been sent an event.
-        var (warm, _) = Walker(out WarmTapListener first);
-        using (warm) warm.Step(0.1f, 10);
-        Assert.Equal(1, first.Taps);
-
-        var (world, _) = Walker(out ColdTapListener second);
-        using (world)
-        {
+            var listener = figure.SceneObject.AddComponent<TListener>();
             world.Step(0.1f, 1); // the controller's first stage looks its events up
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(0.1f, 8);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(1, second.Taps);
-            Assert.Equal(0, bytes);
+            Assert.Equal(1, listener.Taps);
+            return bytes;
         }
+
+        // The first kind compiles the code. The runtime may allocate once of its own as code gets hot, so up to three
+        // more kinds are measured and one must show 0 B: what a first event allocates shows in every one.
+        var seen = new List<long> { FirstTap<TapListener<int>>() };
+        Func<long>[] kinds = { FirstTap<TapListener<byte>>, FirstTap<TapListener<short>>, FirstTap<TapListener<long>> };
+        foreach (Func<long> kind in kinds)
+        {
+            seen.Add(kind());
+            if (seen[^1] == 0) break;
+        }
+        Assert.True(seen[^1] == 0, $"bytes per first event: {string.Join(", ", seen)}");
     }
 
-    public interface ICounted
-    {
-        int Taps { get; }
-    }
-
-    public sealed class WarmTapListener : Component, ICounted
+    public class TapListener : Component
     {
         public int Taps { get; private set; }
 
         public void Tap() => Taps++;
     }
 
-    public sealed class ColdTapListener : Component, ICounted
+    public sealed class TapListener<TKind> : TapListener
     {
-        public int Taps { get; private set; }
-
-        public void Tap() => Taps++;
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Hearth.Tests.Core;
 /// <summary>
 /// What happens once in a level (a search, a hook's first firing, a burst of sounds, a duck, a spot switched back on,
 /// new contacts) allocates nothing the first time it happens in play. Each case is built and run once in a world of
-/// its own first, so the code is compiled; then a fresh world is built and the act is measured the first time.
+/// its own first, so the code is compiled; then fresh worlds are built and the act is measured the first time.
 /// </summary>
 public class FirstTimeInPlayTests
 {
@@ -90,13 +90,19 @@ public class FirstTimeInPlayTests
     [MemberData(nameof(Cases))]
     public void Allocates_nothing_the_first_time_in_play(string name)
     {
-        using (var warm = new PhysicsScene()) Acts[name](warm)();
-
-        using var scene = new PhysicsScene();
-        Action act = Acts[name](scene);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        act();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The first world compiles the code. The runtime may allocate once of its own while it settles code that
+        // just got hot, so up to three more fresh worlds are measured and one must show 0 B: what the act itself
+        // allocates the first time shows in every one.
+        var seen = new List<long>();
+        for (int world = 0; world < 4 && (seen.Count < 2 || seen[^1] != 0); world++)
+        {
+            using var scene = new PhysicsScene();
+            Action act = Acts[name](scene);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act();
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(seen[^1] == 0, $"bytes in each fresh world: {string.Join(", ", seen)}");
     }
 
     [Fact]

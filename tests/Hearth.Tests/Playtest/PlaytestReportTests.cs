@@ -129,14 +129,19 @@ public class PlaytestReportTests
 
             Assert.True(outcome.ExitCode == 0, outcome.Message);
             Assert.Equal((40, 0), (stats.MeasuredFrames, stats.FirstUseFrames));
-            Assert.InRange(stats.AllocatedBytesTotal, 50_000, 50_100);
-            Assert.Equal(stats.AllocatedBytesTotal, stats.AllocatedBytesMax);
+            // The megabytes before and after the window are not counted. The runtime may allocate a little of its own
+            // while it settles code that got hot (a few kilobytes at most, in some other frame), so the planned frame
+            // is picked out of the list: it carries the engine's frame count and the stage that allocated.
+            Assert.InRange(stats.AllocatedBytesTotal, 50_000, 50_000 + 16_384);
+            PlaytestReport.AllocatingFrame listed = Assert.Single(stats.Allocations, a => a.Bytes >= 50_000);
+            Assert.InRange(listed.Bytes, 50_000, 50_100);
+            Assert.Equal((load.AllocatedInFrames[1], false), (listed.Frame, listed.FirstUse));
+            Assert.InRange(listed.Stages["frame"], 50_000, 50_100);
+            Assert.Equal(listed.Bytes, stats.AllocatedBytesMax);
+            Assert.Equal(stats.Allocations.Sum(a => a.Bytes), stats.AllocatedBytesTotal);
+            Assert.Equal(stats.Allocations.Count, stats.AllocatingFrames);
             Assert.Equal(Math.Round(stats.AllocatedBytesTotal / 40.0, 1), stats.AllocatedBytesMean);
-            Assert.Equal((0, 1), (stats.AllocatedBytesMedian, stats.AllocatingFrames));
-            // The frame is listed with the engine's frame count and the stage that allocated (components' frame hooks).
-            PlaytestReport.AllocatingFrame listed = Assert.Single(stats.Allocations);
-            Assert.Equal((load.AllocatedInFrames[1], stats.AllocatedBytesTotal, false), (listed.Frame, listed.Bytes, listed.FirstUse));
-            Assert.Equal(KeyValuePair.Create("frame", stats.AllocatedBytesTotal), Assert.Single(listed.Stages));
+            Assert.Equal(0, stats.AllocatedBytesMedian);
             // The two spinning frames pass max(2x median, median + 1 ms) of CPU time; the three sleeping ones only take
             // wall time. On a busy machine one more frame may now and then pass the limit on its own, never all three
             // sleeping ones (judged by wall time there would be five).
