@@ -96,14 +96,20 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private Sound SoundFor(AudioClip clip)
     {
         if (clip.BackendHandle is ClipSound c && c.Owner == this) return c.Sound;
+        // The 16-bit copy is made in native memory and freed once the device has its own: a clip first played
+        // mid-level (most are played by code, not found in a scene) adds nothing to the managed heap.
         float[] src = clip.Samples;
-        var pcm = new short[src.Length];
-        for (int i = 0; i < src.Length; i++) pcm[i] = (short)(Math.Clamp(src[i], -1f, 1f) * 32767f);
+        short* pcm = (short*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, src.Length), sizeof(short));
         Sound sound;
-        fixed (short* p = pcm)
+        try
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            for (int i = 0; i < src.Length; i++) pcm[i] = (short)(Math.Clamp(src[i], -1f, 1f) * 32767f);
+            var wave = new Wave { SampleCount = (uint)src.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = pcm };
             sound = Raylib.LoadSoundFromWave(wave);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pcm);
         }
         c = new ClipSound { Owner = this, Sound = sound };
         clip.BackendHandle = c;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Rendering;
+using Hearth.Scenes;
 using Hearth.UI;
 using Raylib_cs;
 using HCamera = Hearth.Rendering.Camera;
@@ -10,6 +11,12 @@ namespace Hearth.Desktop;
 /// The window's frame: in the Render stage the 3D world of every enabled camera is drawn off-screen; at the end
 /// of the frame the post-processing pass puts it on screen, then the UI draw lists, the debug overlay, and a
 /// requested screenshot are taken. The host presents the frame after the engine step.
+/// <para>
+/// When a scene has loaded (behind its loading screen) everything it can draw goes to the graphics card at once:
+/// the meshes and textures of its renderers, lines, particles and UI images (render targets too), inactive objects
+/// included, and the transparent sort is sized for all its renderers. A prop that first shows mid-level (the toast, the guide's glow,
+/// a hint's arrow, a face in a portrait) then draws without uploading and allocating in that frame.
+/// </para>
 /// </summary>
 internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
 {
@@ -45,6 +52,84 @@ internal sealed unsafe class DesktopRenderer : EngineModule, IDisposable
     }
 
     public DebugOverlay Overlay => _overlay;
+
+    /// <summary>The uploaded meshes and textures, for tests to look into.</summary>
+    internal GpuResources Resources => _gpu;
+
+    /// <summary>Meshes drawn in the last frame's main views (after culling).</summary>
+    internal int DrawnMeshes => _scene.DrawnMeshes;
+
+    /// <summary>How many transparent meshes a frame can sort without growing the sort.</summary>
+    internal int TransparentCapacity => _scene.TransparentCapacity;
+
+    protected internal override void OnAttached()
+    {
+        Engine.Scenes.SceneLoaded += OnSceneLoaded;
+        PrepareLoadedScenes();
+    }
+
+    protected internal override void OnShutdown() => Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene, LoadMode mode) => PrepareLoadedScenes();
+
+    /// <summary>
+    /// Uploads every mesh and texture that the loaded scenes (and the persistent one) can draw, inactive objects
+    /// included, and sizes the transparent sort for all their renderers. What is on the card already is skipped.
+    /// </summary>
+    internal void PrepareLoadedScenes()
+    {
+        int renderers = PrepareScene(Engine.Scenes.Persistent);
+        IReadOnlyList<Scene> loaded = Engine.Scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++) renderers += PrepareScene(loaded[i]);
+        _scene.ReserveTransparent(renderers);
+    }
+
+    private int PrepareScene(Scene scene)
+    {
+        int renderers = 0;
+        IReadOnlyList<SceneObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) renderers += Prepare(roots[i]);
+        return renderers;
+    }
+
+    private int Prepare(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return 0;
+        int renderers = 0;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r:
+                    renderers++;
+                    if (r.Mesh is { TriangleCount: > 0 } mesh) _gpu.Get(mesh);
+                    Hearth.Rendering.Material[] materials = r.SharedMaterials;
+                    for (int m = 0; m < materials.Length; m++) Prepare(materials[m]?.MainTexture);
+                    break;
+                case LineRenderer line:
+                    Prepare(line.Material?.MainTexture);
+                    break;
+                case ParticleEffect effect:
+                    Prepare(effect.Material?.MainTexture);
+                    break;
+                case Hearth.UI.Image image:
+                    Prepare(image.Sprite);
+                    break;
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) renderers += Prepare(children[i].SceneObject);
+        return renderers;
+    }
+
+    private void Prepare(Hearth.Rendering.Texture2D? texture)
+    {
+        if (texture is null) return;
+        // A portrait's texture gets its targets now, before its first portrait is drawn into it.
+        if (texture.IsRenderTarget) _gpu.Target(texture);
+        else _gpu.Get(texture);
+    }
 
     /// <summary>The UI painter, for the render benchmark's bare loop to draw the same HUD with.</summary>
     internal UiPainter Painter => _painter;

@@ -4,7 +4,11 @@ using HTexture = Hearth.Rendering.Texture2D;
 
 namespace Hearth.Desktop;
 
-/// <summary>GPU copies of code-made meshes and textures, uploaded on first use and again when their version changes.</summary>
+/// <summary>
+/// GPU copies of code-made meshes and textures, uploaded on first use and again when their version changes. A mesh
+/// or texture uploaded again keeps its record, and textures are converted for upload in one shared native buffer, so
+/// only a first upload allocates (its small record); the renderer uploads what a scene holds when the scene loads.
+/// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private sealed class GpuMesh
@@ -19,7 +23,6 @@ internal sealed unsafe class GpuResources : IDisposable
         public GpuResources? Owner;
         public Raylib_cs.Texture2D Texture;
         public int Version;
-        public byte[] Staging = Array.Empty<byte>();
     }
 
     /// <summary>A render-target texture's pair: the linear scene target it is drawn into, and the graded picture shown.</summary>
@@ -34,8 +37,22 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly LogBook _log;
+    private byte* _staging;
+    private int _stagingBytes;
 
     public GpuResources(LogBook log) => _log = log;
+
+    /// <summary>Meshes uploaded so far (each counted once, however often it was uploaded again).</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Textures uploaded so far (render targets not included).</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>True when <paramref name="mesh"/> is on the graphics card as it is now.</summary>
+    public bool IsUploaded(HMesh mesh) => mesh.BackendHandle is GpuMesh g && g.Owner == this && g.Version == mesh.Version;
+
+    /// <summary>True when <paramref name="texture"/> is on the graphics card as it is now.</summary>
+    public bool IsUploaded(HTexture texture) => texture.BackendHandle is GpuTexture g && g.Owner == this && g.Version == texture.Version;
 
     public Mesh Get(HMesh mesh)
     {
@@ -44,7 +61,9 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (g.Version == mesh.Version) return g.Mesh;
             Raylib.UnloadMesh(g.Mesh);
-            _meshes.Remove(g);
+            g.Mesh = Upload(mesh);
+            g.Version = mesh.Version;
+            return g.Mesh;
         }
         var fresh = new GpuMesh { Owner = this, Mesh = Upload(mesh), Version = mesh.Version };
         _meshes.Add(fresh);
@@ -56,13 +75,10 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (texture.BackendHandle is not GpuTexture g || g.Owner != this)
         {
-            g = new GpuTexture { Owner = this, Staging = new byte[texture.Width * texture.Height * 4], Version = texture.Version - 1 };
-            Fill(texture, g.Staging);
-            fixed (byte* p = g.Staging)
-            {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                g.Texture = Raylib.LoadTextureFromImage(image);
-            }
+            g = new GpuTexture { Owner = this };
+            byte* p = Fill(texture);
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.Texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(g.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
             g.Version = texture.Version;
@@ -71,8 +87,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         else if (g.Version != texture.Version)
         {
-            Fill(texture, g.Staging);
-            fixed (byte* p = g.Staging) Raylib.UpdateTexture(g.Texture, p);
+            Raylib.UpdateTexture(g.Texture, Fill(texture));
             g.Version = texture.Version;
         }
         return g.Texture;
@@ -104,9 +119,17 @@ internal sealed unsafe class GpuResources : IDisposable
         return false;
     }
 
-    private static void Fill(HTexture texture, byte[] staging)
+    /// <summary>The texture's pixels as 8-bit RGBA in the shared staging buffer, which grows to the largest texture.</summary>
+    private byte* Fill(HTexture texture)
     {
         Color[] px = texture.Pixels;
+        int bytes = px.Length * 4;
+        if (bytes > _stagingBytes)
+        {
+            _staging = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_staging, (nuint)bytes);
+            _stagingBytes = bytes;
+        }
+        byte* staging = _staging;
         for (int i = 0; i < px.Length; i++)
         {
             staging[i * 4] = ToByte(px[i].R);
@@ -114,6 +137,7 @@ internal sealed unsafe class GpuResources : IDisposable
             staging[i * 4 + 2] = ToByte(px[i].B);
             staging[i * 4 + 3] = ToByte(px[i].A);
         }
+        return staging;
     }
 
     internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -165,5 +189,8 @@ internal sealed unsafe class GpuResources : IDisposable
         _targets.Clear();
         _meshes.Clear();
         _textures.Clear();
+        System.Runtime.InteropServices.NativeMemory.Free(_staging);
+        _staging = null;
+        _stagingBytes = 0;
     }
 }

@@ -69,6 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _uShadowMap = Loc("u_shadowMap");
         _shadow = LoadShadowTarget(ShadowMapSize);
         _softDot = MakeSoftDot(64);
+        // On the card from the start: the first sparkles of a level draw without uploading it.
+        _gpu.Get(_softDot);
     }
 
     /// <summary>When set, the next frames write what they draw into it (for the render benchmark's picture check).</summary>
@@ -458,6 +460,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         t.MarkChanged();
         return t;
     }
+
+    /// <summary>
+    /// Sizes the back-to-front sort for <paramref name="renderers"/> transparent meshes in view at once, so that a frame
+    /// with more of them than any before does not grow it mid-level.
+    /// </summary>
+    public void ReserveTransparent(int renderers)
+    {
+        if (renderers <= _sortKeys.Length) return;
+        Array.Resize(ref _sortKeys, renderers);
+        Array.Resize(ref _sortItems, renderers);
+    }
+
+    /// <summary>How many transparent meshes one frame can sort without growing.</summary>
+    internal int TransparentCapacity => _sortKeys.Length;
 
     private void Grow(int n)
     {

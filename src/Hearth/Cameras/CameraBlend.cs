@@ -6,21 +6,32 @@ namespace Hearth.Cameras;
 /// </summary>
 public sealed class CameraBlend
 {
-    internal CameraBlend(VirtualCamera? from, VirtualCamera to, BlendDefinition definition, CameraPose fromPose)
+    internal CameraBlend() { }
+
+    /// <summary>Starts this object over as a new blend; the brain does so only with objects no caller has been given.</summary>
+    internal void Begin(VirtualCamera? from, VirtualCamera to, BlendDefinition definition, CameraPose fromPose)
     {
         From = from;
         To = to;
         Definition = definition;
         FromPose = fromPose;
+        Elapsed = 0f;
+    }
+
+    /// <summary>Lets go of the cameras while the object waits to be started over.</summary>
+    internal void Release()
+    {
+        From = null;
+        To = null!;
     }
 
     /// <summary>The camera blended away from, or null when the blend starts from a frozen pose.</summary>
     public VirtualCamera? From { get; private set; }
 
-    public VirtualCamera To { get; }
+    public VirtualCamera To { get; private set; } = null!;
 
     /// <summary>A copy of the brain's default blend at the moment the blend began.</summary>
-    public BlendDefinition Definition { get; }
+    public BlendDefinition Definition { get; private set; }
 
     /// <summary>Seconds of blend time gone by.</summary>
     public float Elapsed { get; private set; }

@@ -15,6 +15,10 @@ public sealed class CameraBrain : Component
     private BrainUpdateMode _updateMode = BrainUpdateMode.LateUpdate;
     private VirtualCamera? _active;
     private CameraBlend? _blend;
+    // A blend object handed out through ActiveBlend stays the holder's: once its blend is over it keeps its last
+    // values. One never handed out is kept here and started over as the next blend, so shot changes allocate nothing.
+    private bool _blendHandedOut;
+    private CameraBlend? _spareBlend;
     private bool _blendJustStarted;
     private bool _hasOutput;
     private CameraPose _output;
@@ -42,8 +46,18 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending => _blend is not null;
 
-    /// <summary>The blend under way, or null.</summary>
-    public CameraBlend? ActiveBlend => _blend;
+    /// <summary>
+    /// The blend under way, or null. The object follows its blend until the blend ends or a newer one replaces it,
+    /// then keeps its last values: the brain never starts it over as another blend.
+    /// </summary>
+    public CameraBlend? ActiveBlend
+    {
+        get
+        {
+            if (_blend is not null) _blendHandedOut = true;
+            return _blend;
+        }
+    }
 
     /// <summary>The pose the brain wrote at its last update.</summary>
     public CameraPose CurrentPose => _output;
@@ -103,7 +117,7 @@ public sealed class CameraBrain : Component
             if (_blend.From is { } from) UpdateSource(from, dt, system, stage);
             if (_blendJustStarted) _blendJustStarted = false;
             else _blend.Advance(dt);
-            if (_blend.IsComplete) _blend = null;
+            if (_blend.IsComplete) EndBlend();
         }
         Write(_blend is null ? _active.State : CameraPose.Lerp(_blend.FromPose, _active.State, _blend.Weight));
     }
@@ -111,20 +125,34 @@ public sealed class CameraBrain : Component
     private void SwitchTo(VirtualCamera? wanted)
     {
         VirtualCamera? previous = _active;
-        CameraBlend? running = _blend;
+        bool wasBlending = _blend is not null;
+        VirtualCamera? runningFrom = _blend?.From;
+        EndBlend();
         _active = wanted;
-        _blend = null;
         if (wanted is null) return;
 
         // A camera that stood by has stale history; one this brain was still showing keeps its continuity.
-        if (wanted != running?.From) wanted.PreviousStateIsValid = false;
+        if (wanted != runningFrom) wanted.PreviousStateIsValid = false;
 
         BlendDefinition definition = DefaultBlend;
         if (!_hasOutput || definition.IsCut) return;
-        _blend = running is null && previous is { IsLive: true }
-            ? new CameraBlend(previous, wanted, definition, previous.State)
-            : new CameraBlend(null, wanted, definition, _output);
+        CameraBlend blend = _spareBlend ?? new CameraBlend();
+        _spareBlend = null;
+        if (!wasBlending && previous is { IsLive: true }) blend.Begin(previous, wanted, definition, previous.State);
+        else blend.Begin(null, wanted, definition, _output);
+        _blend = blend;
         _blendJustStarted = true;
+    }
+
+    private void EndBlend()
+    {
+        if (_blend is not null && !_blendHandedOut)
+        {
+            _blend.Release();
+            _spareBlend = _blend;
+        }
+        _blend = null;
+        _blendHandedOut = false;
     }
 
     private void UpdateSource(VirtualCamera from, float dt, CameraSystem system, ShotStage stage)

@@ -37,6 +37,10 @@ public class FreeLookCamera : VirtualCamera
     /// </summary>
     private static readonly (float Swing, float RiseShare)[] Dodges = BuildDodges();
 
+    // An explicit static constructor builds the table when the first camera is made (behind the loading screen),
+    // not in the frame of the first dodge, which would otherwise allocate it mid-level.
+    static FreeLookCamera() { }
+
     /// <summary>The steepest the camera ever looks down on its target, in degrees.</summary>
     private const float SteepestPitch = 85f;
 

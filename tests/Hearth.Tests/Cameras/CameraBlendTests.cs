@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Cameras;
+using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Cameras;
 
@@ -211,5 +212,72 @@ public class CameraBlendTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new BlendDefinition(BlendStyle.Linear, duration));
         Assert.Throws<ArgumentOutOfRangeException>(() => BlendDefinition.Default with { Duration = duration });
+    }
+}
+
+public class CameraBlendReuseTests
+{
+    /// <summary>A brain over camera A and camera B; raising B's priority takes the shot to B, lowering it brings A back.</summary>
+    private static (CameraBrain Brain, VirtualCamera A, VirtualCamera B) TwoShots(CameraScene scene)
+    {
+        CameraBrain brain = scene.AddBrain(new BlendDefinition(BlendStyle.Linear, 0.1f));
+        VirtualCamera a = scene.AddCamera("A", 10, Vector3.Zero);
+        VirtualCamera b = scene.AddCamera("B", 5, new Vector3(10, 0, 0));
+        scene.Step();
+        return (brain, a, b);
+    }
+
+    [Fact]
+    public void Shot_changes_allocate_nothing_while_no_caller_holds_a_blend()
+    {
+        using var scene = new CameraScene();
+        (CameraBrain brain, _, VirtualCamera b) = TwoShots(scene);
+        // Changes that interrupt a blend (after 3 frames of 6) and changes after a finished one.
+        void Changes()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                b.Priority = 20;
+                scene.Step(3);
+                b.Priority = 5;
+                scene.Step(10);
+            }
+        }
+        Changes();
+
+        (long least, string windows) = Allocations.Steady(Changes);
+
+        Assert.True(least == 0, $"40 shot changes allocated {windows}");
+        Assert.False(brain.IsBlending);
+    }
+
+    [Fact]
+    public void A_blend_a_caller_holds_keeps_its_values_when_the_next_blend_starts()
+    {
+        using var scene = new CameraScene();
+        (CameraBrain brain, VirtualCamera a, VirtualCamera b) = TwoShots(scene);
+        b.Priority = 20;
+        scene.Step(3);
+        CameraBlend held = brain.ActiveBlend!;
+        (float elapsed, CameraPose from) = (held.Elapsed, held.FromPose);
+        scene.Step(10);
+
+        // The held blend is over; the next two must not be made in it.
+        b.Priority = 5;
+        scene.Step(3);
+        CameraBlend back = brain.ActiveBlend!;
+        b.Priority = 20;
+        scene.Step(2);
+
+        Assert.NotSame(held, back);
+        Assert.NotSame(held, brain.ActiveBlend);
+        Assert.NotSame(back, brain.ActiveBlend);
+        Assert.Same(b, held.To);
+        Assert.Same(a, held.From);
+        Assert.Same(a, back.To);
+        Assert.True(held.Elapsed >= elapsed && held.Elapsed <= held.Duration + 1e-4f, $"held blend at {held.Elapsed} s");
+        Assert.Equal(from.Position, held.FromPose.Position);
+        Assert.Same(b, brain.ActiveBlend!.To);
+        Assert.Null(brain.ActiveBlend.From);
     }
 }

@@ -147,4 +147,13 @@ public class FreeLookCameraTests
         Assert.Equal(new Vector3(0, 0, -4), cam.Transform.Position);
         Assert.Equal(1, scene.Engine.Log.Lines.Count(l => l.Text.Contains("obstacle probe failed")));
     }
+
+    [Fact]
+    public void The_dodge_table_is_built_with_the_first_camera_and_not_in_the_frame_of_the_first_dodge()
+    {
+        // Marked before-field-init, the type's statics may wait for the first method that reads them: the first dodge,
+        // mid-level, would then build the table (4 KB of lists and sorting) in a frame of play.
+        Assert.False(typeof(FreeLookCamera).Attributes.HasFlag(System.Reflection.TypeAttributes.BeforeFieldInit),
+            "FreeLookCamera needs its explicit static constructor");
+    }
 }
