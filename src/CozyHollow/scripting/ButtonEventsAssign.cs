@@ -18,6 +18,11 @@ public sealed class ButtonEventsAssign : Component
     // arming allocates nothing once a button has been armed before; buttons that are gone are dropped as others arm.
     private static readonly Dictionary<Button, ButtonEventsAssign> ArmedBy = new(8);
 
+    // Said out loud so the table is made with the first spot, as a level is built, not at the first arming in play.
+    static ButtonEventsAssign()
+    {
+    }
+
     /// <summary>True while the button shows this component's click (this component armed it last and it has not been used or cancelled).</summary>
     public bool HoldsButton => Button.IsAlive() && ArmedBy.TryGetValue(Button, out ButtonEventsAssign? owner) && owner == this;
 

@@ -212,6 +212,11 @@ internal sealed class Lifecycle
         }
     }
 
+    // Made with the engine rather than at the first overlap in play.
+    private static readonly Action<Component, Collider> VolumeEnter = static (x, o) => x.onVolumeEnter(o);
+    private static readonly Action<Component, Collider> VolumeExit = static (x, o) => x.onVolumeExit(o);
+    private static readonly Action<Component, Collider> VolumeStay = static (x, o) => x.onVolumeStay(o);
+
     public void SendVolumeEvent(SceneObject obj, VolumeEvent kind, Collider other)
     {
         // Volume hooks reach disabled components too, as long as the object is active: authors rely on it.
@@ -222,9 +227,9 @@ internal sealed class Lifecycle
             if ((c.Hooks & HookMask.Volume) == 0 || c.IsDestroyed || !c.Created) continue;
             switch (kind)
             {
-                case VolumeEvent.Enter: Guard(c, other, "onVolumeEnter", static (x, o) => x.onVolumeEnter(o)); break;
-                case VolumeEvent.Exit: Guard(c, other, "onVolumeExit", static (x, o) => x.onVolumeExit(o)); break;
-                default: Guard(c, other, "onVolumeStay", static (x, o) => x.onVolumeStay(o)); break;
+                case VolumeEvent.Enter: Guard(c, other, "onVolumeEnter", VolumeEnter); break;
+                case VolumeEvent.Exit: Guard(c, other, "onVolumeExit", VolumeExit); break;
+                default: Guard(c, other, "onVolumeStay", VolumeStay); break;
             }
         }
     }

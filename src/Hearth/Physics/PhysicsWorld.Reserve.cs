@@ -2,7 +2,9 @@ using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hearth.Physics;
@@ -34,18 +36,21 @@ public sealed partial class PhysicsWorld
 
     private static void ReserveLibraryTables(World world)
     {
+        PreparePenetrationSolver();
         if (ArbiterPool?.GetValue(world) is Stack<Arbiter> pool)
         {
             pool.EnsureCapacity(2 * ReservedContacts);
             for (int i = 0; i < ReservedContacts; i++) pool.Push(new Arbiter());
         }
         if (IslandPool?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(ReservedContacts);
-        // Every list, stack, set and table the world keeps for a step (sorted contacts, islands, ranges) gets room too.
+        // Every list, stack, set, bag and table the world keeps for a step (sorted contacts, islands, ranges, broken and
+        // deferred contacts, the per-thread queues) gets room too: whatever can be asked to make room is.
         foreach (FieldInfo f in typeof(World).GetFields(Inside))
         {
             object? value = f.GetValue(world);
-            if (value is null || !value.GetType().IsGenericType || value.GetType().Namespace != "System.Collections.Generic") continue;
-            value.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(value, new object[] { ReservedContacts });
+            if (value?.GetType() is { IsGenericType: true } type && type.GetGenericTypeDefinition() == typeof(ThreadLocal<>))
+                value = type.GetProperty("Value")?.GetValue(value);
+            MakeRoom(value, ReservedContacts);
         }
         // The contact table is split into shards, each a dictionary of its own.
         object? table = Arbiters?.GetValue(world);
@@ -56,6 +61,22 @@ public sealed partial class PhysicsWorld
                 shard.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(shard, new object[] { ReservedContacts / 4 });
             }
         }
+    }
+
+    // The library makes its penetration solver for a thread the first time two shapes sink into each other there (in
+    // play, the first time the mother leans into a piece of furniture); one test contact made here makes it ahead.
+    private static void PreparePenetrationSolver()
+    {
+        var ball = new SphereShape(0.5f);
+        JQuaternion turn = JQuaternion.Identity;
+        JVector at = JVector.Zero, near = new(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(in ball, in ball, in turn, in turn, in at, in near, out _, out _, out _, out _);
+    }
+
+    private static void MakeRoom(object? collection, int capacity)
+    {
+        if (collection is null || collection is string || collection.GetType().IsArray) return;
+        collection.GetType().GetMethod("EnsureCapacity", Inside, new[] { typeof(int) })?.Invoke(collection, new object[] { capacity });
     }
 
     private static void ReserveBodyTables(JBody body)

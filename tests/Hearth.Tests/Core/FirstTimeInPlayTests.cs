@@ -93,16 +93,33 @@ public class FirstTimeInPlayTests
         // The first world compiles the code. The runtime may allocate once of its own while it settles code that
         // just got hot, so up to three more fresh worlds are measured and one must show 0 B: what the act itself
         // allocates the first time shows in every one.
+        // Each world runs on a thread of its own, as a game's main thread would: what the physics library or the
+        // runtime keeps per thread is new there too.
         var seen = new List<long>();
-        for (int world = 0; world < 4 && (seen.Count < 2 || seen[^1] != 0); world++)
-        {
-            using var scene = new PhysicsScene();
-            Action act = Acts[name](scene);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            act();
-            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        for (int world = 0; world < 4 && (seen.Count < 2 || seen[^1] != 0); world++) seen.Add(OnNewThread(name));
         Assert.True(seen[^1] == 0, $"bytes in each fresh world: {string.Join(", ", seen)}");
+    }
+
+    private static long OnNewThread(string name)
+    {
+        long bytes = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var scene = new PhysicsScene();
+                Action act = Acts[name](scene);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                act();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            catch (Exception ex) { failure = ex; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) throw new InvalidOperationException("the world failed", failure);
+        return bytes;
     }
 
     [Fact]
