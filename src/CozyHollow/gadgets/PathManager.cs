@@ -284,6 +284,13 @@ public sealed class PathManager : Component, IGuidePath
             _followCorner = NotFollowing;
             return;
         }
+        if (corners.Count == 0)
+        {
+            // A route that came to nothing leaves the follower nowhere to go: it stops where it is.
+            follower.SetActive(false);
+            _followCorner = NotFollowing;
+            return;
+        }
         int c = Math.Min(_followCorner, corners.Count - 1);
         Vector3 at = MathUtil.MoveTowards(follower.Transform.Position, corners[c], followSpeed * Time.DeltaTime);
         follower.Transform.Position = at;

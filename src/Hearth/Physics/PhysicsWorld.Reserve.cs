@@ -25,14 +25,13 @@ public sealed partial class PhysicsWorld
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Inside);
-    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Inside);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Inside);
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Inside);
     private static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Inside);
 
     /// <summary>True when every table the world reserves room in was found in the physics library.</summary>
     public static bool ReservesLibraryTables =>
-        ArbiterPool is not null && IslandPool is not null && Arbiters is not null && BodyContacts is not null && BodyConnections is not null;
+        ArbiterPool is not null && Arbiters is not null && BodyContacts is not null && BodyConnections is not null;
 
     private static void ReserveLibraryTables(World world)
     {
@@ -42,9 +41,8 @@ public sealed partial class PhysicsWorld
             pool.EnsureCapacity(2 * ReservedContacts);
             for (int i = 0; i < ReservedContacts; i++) pool.Push(new Arbiter());
         }
-        if (IslandPool?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(ReservedContacts);
-        // Every list, stack, set, bag and table the world keeps for a step (sorted contacts, islands, ranges, broken and
-        // deferred contacts, the per-thread queues) gets room too: whatever can be asked to make room is.
+        // Every list, stack, set, bag and table the world keeps for a step (sorted contacts, the island pool, ranges,
+        // broken and deferred contacts, the per-thread queues) gets room too: whatever can be asked to make room is.
         foreach (FieldInfo f in typeof(World).GetFields(Inside))
         {
             object? value = f.GetValue(world);

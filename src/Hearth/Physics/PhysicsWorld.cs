@@ -287,7 +287,7 @@ public sealed partial class PhysicsWorld : EngineModule
         return body;
     }
 
-    /// <summary>The body a switched-off collider kept, with its shapes put in the scratch list when they still fit.</summary>
+    /// <summary>The body a switched-off collider kept; its kept shapes become its shapes again when they still fit.</summary>
     private JBody? Unpark(Collider col, Vector3 scale, out bool shapesKept)
     {
         shapesKept = false;
